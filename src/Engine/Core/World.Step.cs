@@ -1,0 +1,104 @@
+namespace Engine.Core;
+
+public sealed partial class World
+{
+    private double fixedAccumulator;
+    private float lastDroppedStepsLog = float.NegativeInfinity;
+    private Exception? pendingCallbackException;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> real seconds:
+    /// 1 input, 2 network receive, 3 fixed steps (fixed-step callbacks, physics), 4 per-frame callbacks,
+    /// routines and timers, 5 late callbacks and animation, 6 network send, 7 rendering, 8 GUI and
+    /// end-of-frame routines, 9 destruction of due objects (and pending scene loads).
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        if (disposed) throw new ObjectDisposedException(nameof(World));
+        if (IsStepping) throw new InvalidOperationException("World.Step cannot be nested.");
+        if (!float.IsFinite(deltaTime) || deltaTime < 0f) deltaTime = 0f;
+
+        var previous = current;
+        current = this;
+        IsStepping = true;
+        try
+        {
+            Clock.BeginFrame(deltaTime);
+            for (int i = 0; i < systems.Count; i++) systems[i].SampleInput();
+            for (int i = 0; i < systems.Count; i++) systems[i].Receive();
+
+            RunFixedSteps();
+
+            Objects.RunPendingStarts();
+            Objects.RunUpdate();
+            Routines.ResumeFrame();
+            Objects.RunLateUpdate();
+            for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+
+            for (int i = 0; i < systems.Count; i++) systems[i].Send();
+            for (int i = 0; i < systems.Count; i++) systems[i].Render();
+            for (int i = 0; i < systems.Count; i++) systems[i].DrawGui();
+            Routines.ResumeEndOfFrame();
+
+            Objects.ProcessDestroys();
+            Scenes.ProcessPendingLoads();
+            if (quitPending) RunQuit();
+            for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+            Preferences.Commit();
+        }
+        finally
+        {
+            IsStepping = false;
+            current = previous;
+        }
+
+        if (pendingCallbackException is { } e)
+        {
+            pendingCallbackException = null;
+            throw new CallbackException(e);
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        float fixedDt = Clock.FixedDeltaTime;
+        if (fixedDt <= 0f) return;
+        fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (fixedAccumulator >= fixedDt && steps < MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= fixedDt;
+            steps++;
+            Clock.EnterFixedStep();
+            try
+            {
+                Objects.RunPendingStarts();
+                Objects.RunFixedUpdate();
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(fixedDt);
+                Routines.ResumeFixed();
+            }
+            finally { Clock.ExitFixedStep(); }
+        }
+        if (fixedAccumulator >= fixedDt)
+        {
+            int dropped = (int)(fixedAccumulator / fixedDt);
+            fixedAccumulator -= dropped * fixedDt;
+            if (Clock.UnscaledTime - lastDroppedStepsLog > 5f)
+            {
+                lastDroppedStepsLog = Clock.UnscaledTime;
+                Log.Warning($"Frame of {Clock.UnscaledDeltaTime:0.###} s was too long: ran {steps} fixed steps and dropped {dropped}.");
+            }
+        }
+    }
+
+    /// <summary>Records an exception that escaped a component callback: logged always, rethrown after the
+    /// frame when <see cref="ThrowOnCallbackException"/> is set.</summary>
+    internal void ReportCallbackException(object source, string callback, Exception e)
+    {
+        Log.Error($"{callback} of {source} threw: {e}");
+        if (ThrowOnCallbackException) pendingCallbackException ??= e;
+    }
+}
+
+/// <summary>An exception that escaped a component callback during a frame (rethrown for tests).</summary>
+public sealed class CallbackException(Exception inner) : Exception($"A component callback threw: {inner.Message}", inner);
