@@ -1,29 +1,9 @@
 namespace Engine.Storage;
 
 /// <summary>A preferences store that lives only in memory (tests, throwaway Worlds).</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public sealed class MemoryPreferenceStore : BufferedPreferenceStore
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    public override void Commit() => AcceptChanges();
 
-    public string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-
-    public void SetString(string key, string value) => values[key] = value ?? "";
-
-    public int GetInt(string key, int defaultValue = 0)
-        => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-
-    public void SetInt(string key, int value) => values[key] = value;
-
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public void DeleteKey(string key) => values.Remove(key);
-
-    public void DeleteAll() => values.Clear();
-
-    public void Save() { }
-
-    public void Commit() { }
-
-    public void Dispose() { }
+    public override void Dispose() { }
 }
