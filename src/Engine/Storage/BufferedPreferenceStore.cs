@@ -17,28 +17,34 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     /// <summary>True when there are writes the last commit has not taken.</summary>
     public bool HasPendingWrites => DeletedAll || ChangedKeys.Count > 0;
 
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
         return Values.TryGetValue(key, out var v) && v.IsText ? v.Text! : defaultValue;
     }
 
+    /// <inheritdoc/>
     public void SetString(string key, string value) => Set(key, PreferenceValue.OfText(value ?? ""));
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         return Values.TryGetValue(key, out var v) && !v.IsText ? v.Number : defaultValue;
     }
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value) => Set(key, PreferenceValue.OfNumber(value));
 
+    /// <inheritdoc/>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         return Values.ContainsKey(key);
     }
 
+    /// <inheritdoc/>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -46,6 +52,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         if (Values.Remove(key)) ChangedKeys.Add(key);
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         ThrowIfDisposed();
@@ -57,8 +64,10 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     /// <summary>Makes every write so far durable now (the same as <see cref="Commit"/>).</summary>
     public void Save() => Commit();
 
+    /// <inheritdoc/>
     public abstract void Commit();
 
+    /// <inheritdoc/>
     public abstract void Dispose();
 
     /// <summary>Forgets the record of changes once they are stored.</summary>
