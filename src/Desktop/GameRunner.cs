@@ -25,11 +25,18 @@ public static class GameRunner
 
         ProcessLog.Configure(ParseLevel(options.LogLevel), Path.Combine(profileDir, "logs"));
 
+        IPreferenceStore preferences;
+        try { preferences = PreferenceStores.OpenForProfile(profileDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            return Fail($"Cannot open the preferences of profile '{options.Profile}': {e.Message}");
+        }
+
         var world = new World(new WorldOptions
         {
             Name = options.Profile,
             Seed = (ulong)Environment.TickCount64,
-            Preferences = new MemoryPreferenceStore(),
+            Preferences = preferences,
             Version = VersionInfo.Current,
             Headless = options.Headless,
             DataPath = profileDir,
