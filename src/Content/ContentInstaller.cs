@@ -1,0 +1,16 @@
+using Engine.Core;
+using Content.Scenes;
+
+namespace Content;
+
+/// <summary>Puts the game's content into a World: its scenes (levels, menus, demos and test scenes).</summary>
+public static class ContentInstaller
+{
+    /// <summary>The scene a normal start opens.</summary>
+    public const string FirstScene = MainMenuScene.Name;
+
+    public static void Install(World world)
+    {
+        MainMenuScene.Register(world.Scenes);
+    }
+}

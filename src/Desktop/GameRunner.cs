@@ -1,0 +1,102 @@
+using System.Runtime.InteropServices;
+using Content;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Storage;
+
+namespace Desktop;
+
+/// <summary>Starts a World for the command line's options and runs it until it quits.</summary>
+public static class GameRunner
+{
+    /// <summary>Exit code for a start that could not go ahead (bad profile, unknown scene, missing feature).</summary>
+    public const int StartFailed = 2;
+
+    private static volatile bool stopSignal;
+
+    public static int Run(LaunchOptions options)
+    {
+        string? refusal = Refuse(options);
+        if (refusal is not null) return Fail(refusal);
+
+        string profileDir;
+        try { profileDir = ProfilePaths.ProfileFolder(options.DataDir, options.Profile); }
+        catch (ArgumentException e) { return Fail(e.Message); }
+
+        ProcessLog.Configure(ParseLevel(options.LogLevel), Path.Combine(profileDir, "logs"));
+
+        var world = new World(new WorldOptions
+        {
+            Name = options.Profile,
+            Seed = (ulong)Environment.TickCount64,
+            Preferences = new MemoryPreferenceStore(),
+            Version = VersionInfo.Current,
+            Headless = options.Headless,
+            DataPath = profileDir,
+        });
+        try
+        {
+            ContentInstaller.Install(world);
+            string scene = options.Scene ?? ContentInstaller.FirstScene;
+            if (!world.Scenes.IsRegistered(scene))
+                return Fail($"There is no scene called '{scene}'. Scenes: {string.Join(", ", world.Scenes.Names.Order())}.");
+
+            world.Log.Info($"Vantor {VersionInfo.Current} starting (profile '{options.Profile}', headless)");
+            world.Scenes.Load(scene);
+            using var signals = ListenForStopSignals();
+            HeadlessLoop.Run(world, options.Frames, () => stopSignal);
+            world.Log.Info("Vantor stopped");
+            return 0;
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    private static string? Refuse(LaunchOptions o)
+    {
+        if (!o.Headless) return "This build has no window yet: run with --headless.";
+        if (o.Screenshot is not null) return "--screenshot needs a window, which this build does not have yet.";
+        if (o.Host || o.Connect is not null || o.Solo) return "Networked play (--host, --connect, --solo) is not in this build yet.";
+        if (o.Port is not null || o.Level is not null || o.Lobby is not null) return "--port, --level and --lobby go with --host, --connect or --solo, which this build does not have yet.";
+        return null;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"vantor: {message}");
+        return StartFailed;
+    }
+
+    private static LogLevel ParseLevel(string text) => text switch
+    {
+        "debug" => LogLevel.Debug,
+        "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => LogLevel.Info,
+    };
+
+    private static IDisposable ListenForStopSignals()
+    {
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopSignal = true;
+        }
+        var registrations = new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop),
+        };
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(PosixSignalRegistration[] items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in items) r.Dispose();
+        }
+    }
+}
