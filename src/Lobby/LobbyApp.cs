@@ -11,7 +11,7 @@ using Microsoft.Extensions.Options;
 namespace Lobby;
 
 /// <summary>
-/// Builds the match-making service: the HTTP API (see HttpApi.md beside this file), the match store (memory,
+/// Builds the match-making service: the HTTP API (laid out in HttpApi.md beside this file), the match store (memory,
 /// or Redis when <c>Lobby:Redis</c> is set) and the UDP rendezvous and relay. Settings come from the usual
 /// configuration sources (appsettings.json, environment <c>Lobby__Redis</c>, command line
 /// <c>--Lobby:Redis=...</c> or the short forms <c>--redis</c>, <c>--udp-port</c>, <c>--public-udp</c>,

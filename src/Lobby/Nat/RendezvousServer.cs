@@ -79,11 +79,18 @@ internal sealed class RendezvousServer : IHostedService, IDisposable
         return Task.CompletedTask;
     }
 
+    /// <summary>Stops the socket and the relay. The host may stop a service twice at once (a test host stops
+    /// it while the program's own run loop does too), so only the first caller stops anything.</summary>
     public async Task StopAsync(CancellationToken cancellationToken)
     {
         inbound.Writer.TryComplete();
         if (worker is not null) await worker.WaitAsync(cancellationToken).ConfigureAwait(false);
-        manager?.Stop();
+        Shutdown();
+    }
+
+    private void Shutdown()
+    {
+        Interlocked.Exchange(ref manager, null)?.Stop();
         Relay?.Dispose();
     }
 
@@ -143,7 +150,7 @@ internal sealed class RendezvousServer : IHostedService, IDisposable
             Refuse(d.Remote, id, "this service relays every session: ask for the relay");
             return;
         }
-        manager!.NatPunchModule.NatIntroduce(host.Local, host.Public, d.Local!, d.Remote, id.ToString(CultureInfo.InvariantCulture));
+        manager?.NatPunchModule.NatIntroduce(host.Local, host.Public, d.Local!, d.Remote, id.ToString(CultureInfo.InvariantCulture));
     }
 
     private async Task MessageAsync(IPEndPoint remote, byte[] message)
@@ -194,7 +201,7 @@ internal sealed class RendezvousServer : IHostedService, IDisposable
 
     public void Dispose()
     {
-        manager?.Stop();
-        Relay?.Dispose();
+        inbound.Writer.TryComplete();
+        Shutdown();
     }
 }
