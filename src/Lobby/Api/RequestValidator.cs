@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Net;
+
+namespace Lobby.Api;
+
+/// <summary>The input rules of the API. Each check answers null when the value is fine, else the reason
+/// the client gets back.</summary>
+internal static class RequestValidator
+{
+    /// <summary>Checks a match name: present, within the limit after trimming, no control characters.</summary>
+    public static string? Name(string? name, int maxLength)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "name is missing";
+        string trimmed = name.Trim();
+        if (trimmed.Length > maxLength) return $"name is longer than {maxLength} characters";
+        return HasControl(trimmed) ? "name contains control characters" : null;
+    }
+
+    /// <summary>Checks a name filter: within the length limit, no control characters (empty is fine).</summary>
+    public static string? Filter(string filter, int maxLength)
+    {
+        if (filter.Length > maxLength) return $"filter is longer than {maxLength} characters";
+        return HasControl(filter) ? "filter contains control characters" : null;
+    }
+
+    public static string? Size(int size, int min, int max) =>
+        size < min || size > max ? $"size must be between {min} and {max}" : null;
+
+    public static string? Password(string? password, int maxLength) =>
+        password is not null && password.Length > maxLength ? $"password is longer than {maxLength} characters" : null;
+
+    /// <summary>Checks an optional "address:port" (IPv4 or bracketed IPv6, no host names) and answers it in
+    /// its normal form.</summary>
+    public static string? Endpoint(string? text, string field, out string normal)
+    {
+        normal = "";
+        if (string.IsNullOrEmpty(text)) return null;
+        if (text.Length > 64 || !IPEndPoint.TryParse(text, out var ep) || ep.Port == 0 || !HasPort(text))
+            return $"{field} must be an IP address and port, such as 203.0.113.7:7777";
+        normal = ep.ToString();
+        return null;
+    }
+
+    /// <summary>Reads an optional whole number from the query string.</summary>
+    public static string? QueryInt(IQueryCollection query, string key, int fallback, int min, int max, out int value)
+    {
+        value = fallback;
+        if (!query.TryGetValue(key, out var raw) || raw.Count == 0 || string.IsNullOrEmpty(raw[0])) return null;
+        if (raw.Count > 1) return $"{key} is given more than once";
+        if (!int.TryParse(raw[0], NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+            return $"{key} must be a whole number between {min} and {max}";
+        return null;
+    }
+
+    /// <summary>Reads an optional true/false flag from the query string.</summary>
+    public static string? QueryBool(IQueryCollection query, string key, bool fallback, out bool value)
+    {
+        value = fallback;
+        if (!query.TryGetValue(key, out var raw) || raw.Count == 0 || string.IsNullOrEmpty(raw[0])) return null;
+        if (raw.Count > 1 || !bool.TryParse(raw[0], out value)) return $"{key} must be true or false";
+        return null;
+    }
+
+    private static bool HasPort(string text)
+    {
+        int colon = text.LastIndexOf(':');
+        return colon > 0 && colon > text.LastIndexOf(']');
+    }
+
+    private static bool HasControl(string text)
+    {
+        foreach (char c in text)
+            if (char.IsControl(c)) return true;
+        return false;
+    }
+}

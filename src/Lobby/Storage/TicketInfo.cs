@@ -1,0 +1,4 @@
+namespace Lobby.Storage;
+
+/// <summary>A live (issued, not redeemed, not expired) join ticket.</summary>
+internal sealed record TicketInfo(long MatchId, DateTimeOffset ExpiresAt);
