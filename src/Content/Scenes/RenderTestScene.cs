@@ -20,8 +20,9 @@ public static class RenderTestScene
     public const float CubeSize = 1.5f;
     public static readonly Color CubeColor = new(0.85f, 0.08f, 0.06f);
 
-    /// <summary>A point of the ground well beyond the end of the fog.</summary>
-    public static readonly Vector3 FarGroundPoint = new(-30f, 0f, 185f);
+    /// <summary>A point a few metres over the ground well beyond the end of the fog, with nothing in front of it:
+    /// it shows the far grey-white horizon.</summary>
+    public static Vector3 FarHorizonPoint => new(75f, Landscape.Height(75f, 190f) + 6f, 190f);
 
     public const string Caption = "Vantor render test: fog, sun and text";
     public static readonly Vector2 CaptionPosition = new(40f, 40f);
@@ -50,7 +51,6 @@ public static class RenderTestScene
         for (int i = 0; i < 60; i++)
         {
             float x = -60f + (i % 12) * 11f, z = 25f + (i / 12) * 28f;
-            if (MathF.Abs(x - FarGroundPoint.X) < 12f && z > 120f) continue;   // keep the far test point clear
             trees.Add(new Vector3(x, map.HeightAt(x, z), z), Rotations.Euler(0, i * 37f, 0), Vector3.One);
         }
 
