@@ -12,5 +12,6 @@ public static class ContentInstaller
     public static void Install(World world)
     {
         MainMenuScene.Register(world.Scenes);
+        RenderTestScene.Register(world.Scenes);
     }
 }
