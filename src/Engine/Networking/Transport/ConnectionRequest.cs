@@ -1,15 +1,21 @@
 namespace Engine.Networking.Transport;
 
-/// <summary>A peer's request to connect, with the bytes it sent along (version key, join ticket).</summary>
+/// <summary>
+/// A peer's request to connect, with the bytes it sent along (version key, join ticket). The handler may decide at
+/// once or later (a join ticket is checked with the match-making service first); the transport acts on the decision
+/// when it is made, and rejects a request still pending after its request timeout (a few seconds).
+/// </summary>
 public sealed class ConnectionRequest
 {
     private readonly byte[] data;
+    private readonly Action<ConnectionRequest>? decided;
 
-    /// <summary>Creates a request; transports call this.</summary>
-    public ConnectionRequest(ReadOnlySpan<byte> data, string remoteAddress)
+    /// <summary>Creates a request; transports call this and are told through <paramref name="decided"/>.</summary>
+    public ConnectionRequest(ReadOnlySpan<byte> data, string remoteAddress, Action<ConnectionRequest>? decided = null)
     {
         this.data = data.ToArray();
         RemoteAddress = remoteAddress;
+        this.decided = decided;
     }
 
     /// <summary>What the peer sent with its request.</summary>
@@ -27,7 +33,9 @@ public sealed class ConnectionRequest
     /// <summary>Admits the peer.</summary>
     public void Accept()
     {
-        if (State == ConnectionRequestState.Pending) State = ConnectionRequestState.Accepted;
+        if (State != ConnectionRequestState.Pending) return;
+        State = ConnectionRequestState.Accepted;
+        decided?.Invoke(this);
     }
 
     /// <summary>Refuses the peer; it sees <paramref name="reason"/> in its disconnect info.</summary>
@@ -36,5 +44,6 @@ public sealed class ConnectionRequest
         if (State != ConnectionRequestState.Pending) return;
         State = ConnectionRequestState.Rejected;
         RejectReason = reason;
+        decided?.Invoke(this);
     }
 }

@@ -4,7 +4,8 @@ namespace Engine.Networking.Transport;
 public interface ITransportHandler
 {
     /// <summary>Server side: a peer asks to connect. Call <see cref="ConnectionRequest.Accept"/> or
-    /// <see cref="ConnectionRequest.Reject"/> before returning; a request left undecided is rejected.</summary>
+    /// <see cref="ConnectionRequest.Reject"/>, now or later on the World's thread; a request left undecided past the
+    /// transport's request timeout is rejected.</summary>
     void OnConnectionRequest(ConnectionRequest request);
 
     /// <summary>A connection is established (server: an accepted peer; client: the server).</summary>
