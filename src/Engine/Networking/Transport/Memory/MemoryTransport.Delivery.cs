@@ -128,7 +128,7 @@ public sealed partial class MemoryTransport
                 Lose(endpoint, DisconnectReason.ConnectFailed, envelope.Message);
                 return;
             case MemoryEnvelopeKind.LocalConnected:
-                events.OnConnected(endpoint.Id);
+                if (endpoint.Open) events.OnConnected(endpoint.Id);   // not when closed locally before it was up
                 return;
             case MemoryEnvelopeKind.LocalClosed:
                 events.OnDisconnected(endpoint.Id, new DisconnectInfo(DisconnectReason.ClosedLocally, envelope.Message ?? ""));
