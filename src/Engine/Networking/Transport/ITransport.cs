@@ -5,6 +5,9 @@ namespace Engine.Networking.Transport;
 /// either a server (after <see cref="Listen"/>) or a client (after <see cref="Connect"/>), never both. Events are
 /// raised only from <see cref="Poll"/>, on the caller's thread; sends are queued until <see cref="Flush"/>.
 /// Connection ids are small positive integers chosen by the transport, never reused while it runs.
+/// A local <see cref="Disconnect"/> is reported to the handler on the next Poll (as closed locally); <see cref="Stop"/>
+/// reports nothing. A client may connect again once its previous connection has ended.
+/// Payload limits are those of <see cref="TransportLimits"/> on every transport.
 /// </summary>
 public interface ITransport : IDisposable
 {
