@@ -34,7 +34,7 @@ internal static class NetworkClassEmitter
         string store = Store(f);
         string guard = store + "InHook";
         if (f.Wire.IsReference) w.Line($"private {f.TypeName} {store};");
-        else w.Line($"[global::Engine.Core.Setting] private {f.TypeName} {store} = default!; // copied from templates like a public field");
+        else w.Line($"[global::Engine.Core.Setting] private {f.TypeName} {store} = {(f.TypeName == "string" ? "\"\"" : "default!")}; // copied from templates like a public field");
         if (f.Wire.IsReference) w.Line($"private uint {store}Id;");
         if (f.Hook is not null) w.Line($"private bool {guard};");
         w.Line();
@@ -206,7 +206,7 @@ internal static class NetworkClassEmitter
     private static void EmitRegistration(CodeWriter w, NetworkClass c)
     {
         w.Line("/// <summary>Registers this class's remote calls (run once per process by the module initializer).</summary>");
-        w.Open($"internal static void RegisterNetworkCalls({Net}.NetworkCallTable table)");
+        w.Open($"internal static void RegisterNetworkCallsOf{c.Name}({Net}.NetworkCallTable table)");
         foreach (var call in c.Calls)
         {
             if (call.Kind == "Server") continue;

@@ -64,7 +64,7 @@ public sealed class NetworkGenerator : IIncrementalGenerator
         w.Open("internal static void Register()");
         w.Line("var table = global::Engine.Networking.NetworkCallTable.Global;");
         foreach (var c in classes.OrderBy(c => c.FullName, System.StringComparer.Ordinal))
-            w.Line("global::" + c.FullName + ".RegisterNetworkCalls(table);");
+            w.Line("global::" + c.FullName + ".RegisterNetworkCallsOf" + c.Name + "(table);");
         w.Close();
         w.Close();
         return w.ToString();

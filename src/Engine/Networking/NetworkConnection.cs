@@ -61,11 +61,18 @@ public abstract class NetworkConnection
         int framed = NetWriter.PackedSize((uint)message.Length) + message.Length;
         if (framed > max)
             throw new InvalidOperationException($"A message of {message.Length} bytes does not fit one datagram of channel {channel} (at most {max} bytes).");
+        // Batches stay within one unfragmented datagram; a larger message travels alone (reliable channels
+        // fragment it below us).
+        int limit = Math.Min(max, BatchSize);
         var batch = batches[channel];
-        if (batch.Length + framed > max) FlushChannel(channel);
+        if (batch.Length > 0 && batch.Length + framed > limit) FlushChannel(channel);
         batch.WritePacked((uint)message.Length);
         batch.WriteBytes(message);
+        if (batch.Length >= limit) FlushChannel(channel);
     }
+
+    /// <summary>Bytes a batch grows to before it is sent: what one datagram carries without fragments.</summary>
+    public const int BatchSize = TransportLimits.MaxUnreliablePacketSize;
 
     /// <summary>Pushes every non-empty batch onto the link.</summary>
     internal void Flush()
