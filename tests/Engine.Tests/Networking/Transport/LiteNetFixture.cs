@@ -61,10 +61,15 @@ internal sealed class LiteNetFixture : IDisposable
         }
     }
 
-    public void WaitUntil(Func<bool> condition, string awaited, TimeSpan? limit = null,
+    /// <summary>Pumps every transport (after <paramref name="each"/>, when given) until the condition holds.</summary>
+    public void WaitUntil(Func<bool> condition, string awaited, TimeSpan? limit = null, Action? each = null,
         [System.Runtime.CompilerServices.CallerFilePath] string file = "",
         [System.Runtime.CompilerServices.CallerLineNumber] int line = 0) =>
-        WallClock.WaitUntil(condition, limit ?? Patience, awaited, Pump, file, line);
+        WallClock.WaitUntil(condition, limit ?? Patience, awaited, () =>
+        {
+            each?.Invoke();
+            Pump();
+        }, file, line);
 
     public void Dispose()
     {

@@ -27,12 +27,12 @@ internal sealed class FaultyInbox(FaultyTransportOptions options, Func<TimeSpan>
     public int HeldCount => held.Count;
 
     public void OnConnectionRequest(ConnectionRequest request) =>
-        Hold(clock() + Delay(), new FaultyEvent(FaultyEventKind.Request, 0, 0, null, 0, 0, request, default));
+        Hold(clock() + options.Delay(random), new FaultyEvent(FaultyEventKind.Request, 0, 0, null, 0, 0, request, default));
 
     public void OnConnected(int connectionId)
     {
         var line = Timeline(connectionId);
-        var at = Max(line.Latest, clock() + Delay());
+        var at = Max(line.Latest, clock() + options.Delay(random));
         line.Floor = line.Reliable = line.Unreliable = line.Latest = at;
         Hold(at, new FaultyEvent(FaultyEventKind.Connected, connectionId, 0, null, 0, 0, null, default));
     }
@@ -40,7 +40,7 @@ internal sealed class FaultyInbox(FaultyTransportOptions options, Func<TimeSpan>
     public void OnDisconnected(int connectionId, DisconnectInfo info)
     {
         var line = Timeline(connectionId);
-        var at = Max(line.Latest, clock() + Delay());
+        var at = Max(line.Latest, clock() + options.Delay(random));
         line.Latest = at;
         Hold(at, new FaultyEvent(FaultyEventKind.Disconnected, connectionId, 0, null, 0, 0, null, info));
     }
@@ -51,7 +51,7 @@ internal sealed class FaultyInbox(FaultyTransportOptions options, Func<TimeSpan>
         var now = clock();
         if (TransportChannel.IsReliable(channel))
         {
-            var at = Max(line.Reliable, now + Delay());
+            var at = Max(line.Reliable, now + options.Delay(random));
             line.Reliable = at;
             HoldData(line, at, connectionId, data, channel, 0);
             return;
@@ -62,21 +62,15 @@ internal sealed class FaultyInbox(FaultyTransportOptions options, Func<TimeSpan>
             Dropped++;
             return;
         }
-        var due = Max(line.Unreliable, now + Delay());
-        if (random.Value < options.Reordering)
-        {
-            due += options.ReorderDelay;
-            Reordered++;
-        }
-        else
-        {
-            line.Unreliable = due;
-        }
+        var lastDue = line.Unreliable;
+        var due = options.Schedule(random, now, ref lastDue, out bool reordered);
+        line.Unreliable = lastDue;
+        if (reordered) Reordered++;
         HoldData(line, due, connectionId, data, channel, arrival);
         if (random.Value < options.Duplication)
         {
             Duplicated++;
-            line.Unreliable = Max(line.Unreliable, now + Delay());
+            line.Unreliable = Max(line.Unreliable, now + options.Delay(random));
             HoldData(line, line.Unreliable, connectionId, data, channel, arrival);
         }
     }
@@ -151,8 +145,6 @@ internal sealed class FaultyInbox(FaultyTransportOptions options, Func<TimeSpan>
     }
 
     private void Hold(TimeSpan at, FaultyEvent e) => held.Enqueue(e, (at, order++));
-
-    private TimeSpan Delay() => options.Jitter > TimeSpan.Zero ? options.Latency + options.Jitter * random.Value : options.Latency;
 
     private FaultyTimeline Timeline(int connectionId)
     {

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Engine.Networking.Transport;
+using Engine.Networking.Transport.Diagnostics;
+using TestKit.Networking.Transport;
+using Xunit;
+
+namespace Engine.Tests.Networking.Transport;
+
+public sealed class UdpProxyTests
+{
+    private static Socket LoopbackSocket()
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return s;
+    }
+
+    [Fact]
+    public void Each_client_gets_its_own_route_and_replies_come_back_late_by_the_latency_each_way()
+    {
+        using var echo = LoopbackSocket();
+        using var proxy = new UdpProxy((IPEndPoint)echo.LocalEndPoint!, new UdpProxyOptions { Latency = TimeSpan.FromMilliseconds(40) });
+        using var first = LoopbackSocket();
+        using var second = LoopbackSocket();
+        var proxyEndpoint = new IPEndPoint(IPAddress.Loopback, proxy.Port);
+        var sources = new HashSet<EndPoint>();
+        var replies = new Dictionary<Socket, byte>();
+        var buffer = new byte[16];
+
+        var watch = Stopwatch.StartNew();
+        first.SendTo([1], proxyEndpoint);
+        second.SendTo([2], proxyEndpoint);
+        WallClock.WaitUntil(() => replies.Count == 2, TimeSpan.FromSeconds(5), "both echoes", pump: () =>
+        {
+            while (echo.Available > 0)
+            {
+                EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+                int n = echo.ReceiveFrom(buffer, ref from);
+                sources.Add(from);
+                echo.SendTo(buffer.AsSpan(0, n), from);
+            }
+            foreach (var client in new[] { first, second })
+                if (client.Available > 0)
+                {
+                    client.Receive(buffer);
+                    replies[client] = buffer[0];
+                }
+        });
+
+        Assert.True(watch.Elapsed >= TimeSpan.FromMilliseconds(80), $"round trip took only {watch.Elapsed.TotalMilliseconds} ms");
+        Assert.Equal(1, replies[first]);
+        Assert.Equal(2, replies[second]);
+        Assert.Equal(2, sources.Count);   // the server sees two peers, not the proxy twice
+        Assert.DoesNotContain(first.LocalEndPoint!, sources);
+        Assert.Equal((2L, 2L, 0L), (proxy.ForwardedToServer, proxy.ForwardedToClients, proxy.Dropped));
+    }
+
+    private static readonly byte[] marker = [0xA5, 0x5A, 0xC3, 0x3C];
+
+    private static byte[] Message(int number)
+    {
+        var bytes = new byte[8];
+        marker.CopyTo(bytes, 0);
+        BitConverter.TryWriteBytes(bytes.AsSpan(4), number);
+        return bytes;
+    }
+
+    /// <summary>Which numbered messages a datagram carries, wherever the library put them inside it.</summary>
+    private static IEnumerable<int> NumbersIn(byte[] datagram)
+    {
+        for (int at = datagram.AsSpan().IndexOf(marker); at >= 0 && at + 8 <= datagram.Length;)
+        {
+            yield return BitConverter.ToInt32(datagram, at + 4);
+            int next = datagram.AsSpan(at + 1).IndexOf(marker);
+            at = next < 0 ? -1 : at + 1 + next;
+        }
+    }
+
+    [Fact]
+    public void Through_loss_and_latency_the_reliable_channel_delivers_everything_in_order_because_the_library_resends()
+    {
+        using var net = new LiteNetFixture();
+        using var proxy = new UdpProxy(new IPEndPoint(IPAddress.Loopback, net.Server.LocalPort), new UdpProxyOptions
+        {
+            Seed = 11, Latency = TimeSpan.FromMilliseconds(100), Jitter = TimeSpan.FromMilliseconds(10), Loss = 0.10, Reordering = 0.05,
+        });
+        var seen = new List<(bool TowardServer, bool Dropped, byte[] Datagram)>();
+        proxy.Tap = (towardServer, dropped, datagram) =>
+        {
+            lock (seen) seen.Add((towardServer, dropped, datagram.ToArray()));
+        };
+        var client = net.Make();
+        var events = new TransportRecorder();
+        int serverId = client.Connect("127.0.0.1", proxy.Port, [1], events);
+        net.WaitUntil(() => events.Connected.Count == 1 && net.ServerEvents.Connected.Count == 1, "connected through the proxy");
+        int clientId = net.ServerEvents.Connected[0];
+
+        const int count = 500;
+        int sent = 0;
+        // About ten messages a frame each way, as a game would send them.
+        net.WaitUntil(() => net.ServerEvents.Data.Count == count && events.Data.Count == count, "every message both ways",
+            TimeSpan.FromSeconds(60), () =>
+            {
+                for (int i = 0; i < 10 && sent < count; i++, sent++)
+                {
+                    client.Send(serverId, Message(sent), TransportChannel.Reliable);
+                    net.Server.Send(clientId, Message(sent), TransportChannel.Reliable);
+                }
+            });
+
+        Assert.Equal(Enumerable.Range(0, count), net.ServerEvents.DataOn(clientId, 0).Select(b => BitConverter.ToInt32(b, 4)));
+        Assert.Equal(Enumerable.Range(0, count), events.DataOn(serverId, 0).Select(b => BitConverter.ToInt32(b, 4)));
+        foreach (bool towardServer in new[] { true, false })
+        {
+            List<(bool TowardServer, bool Dropped, byte[] Datagram)> direction;
+            lock (seen) direction = seen.Where(d => d.TowardServer == towardServer).ToList();
+            var lost = direction.Where(d => d.Dropped).SelectMany(d => NumbersIn(d.Datagram)).ToHashSet();
+            var passed = direction.Where(d => !d.Dropped).SelectMany(d => NumbersIn(d.Datagram)).ToHashSet();
+            Assert.NotEmpty(lost);                 // the proxy really dropped messages...
+            Assert.Subset(passed, lost);           // ...and each of them crossed again later: the library resent it
+        }
+        Assert.True(proxy.DroppedToServer > 0 && proxy.DroppedToClients > 0);
+    }
+}
