@@ -20,6 +20,10 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    /// <summary>Engine services attached as components (the network identity) hear here that their object is about
+    /// to be destroyed, before any destroy callback of the tree runs.</summary>
+    internal virtual void OnDestroying() { }
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

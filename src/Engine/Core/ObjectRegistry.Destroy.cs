@@ -44,6 +44,7 @@ internal sealed partial class ObjectRegistry
 
     private void DestroyComponent(Component c)
     {
+        NotifyDestroying(c);
         if (c is Behaviour b) Lifecycle.Teardown(b);
         c.IsDestroyed = true;
         c.GameObject.DetachComponent(c);
@@ -53,9 +54,24 @@ internal sealed partial class ObjectRegistry
     {
         if (go.IsDestroyed) return;
         var parent = go.Transform.Parent;
+        NotifyDestroyingTree(go);
         TeardownTree(go);
         MarkDestroyed(go);
         parent?.RemoveChildForDestroy(go.Transform);
+    }
+
+    private void NotifyDestroyingTree(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) NotifyDestroying(comps[i]);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) NotifyDestroyingTree(t.GetChild(i).GameObject);
+    }
+
+    private void NotifyDestroying(Component c)
+    {
+        try { c.OnDestroying(); }
+        catch (Exception e) { world.ReportCallbackException(c, "OnDestroying", e); }
     }
 
     private static void TeardownTree(GameObject go)

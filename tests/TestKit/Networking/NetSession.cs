@@ -1,0 +1,146 @@
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Networking;
+using Engine.Networking.Transport.Memory;
+
+namespace TestKit.Networking;
+
+/// <summary>
+/// A host World and client Worlds over one in-memory network, stepped together frame by frame (host first).
+/// Every World is built by the same <c>content</c> callback (scenes, templates), gets a network manager on
+/// <see cref="Port"/> made by <c>configure</c>, and the memory network's clock is the session's frame time, so
+/// time-outs are deterministic too.
+/// </summary>
+public sealed class NetSession : IDisposable
+{
+    /// <summary>The port the host listens on.</summary>
+    public const int Port = 7777;
+
+    private readonly MultiWorld worlds = new();
+    private readonly Action<World> content;
+    private readonly Action<NetworkManager>? configure;
+    private readonly Func<GameObject, NetworkManager> addManager;
+    private double time;
+
+    private NetSession(Action<World> content, Action<NetworkManager>? configure, Func<GameObject, NetworkManager>? addManager)
+    {
+        this.content = content;
+        this.configure = configure;
+        this.addManager = addManager ?? (go => go.AddComponent<NetworkManager>());
+        Network = new MemoryNetwork(() => TimeSpan.FromSeconds(time));
+    }
+
+    /// <summary>The in-memory network between the Worlds.</summary>
+    public MemoryNetwork Network { get; }
+
+    /// <summary>The host World.</summary>
+    public World Host { get; private set; } = null!;
+
+    /// <summary>The host's network manager.</summary>
+    public NetworkManager HostManager => Manager(Host);
+
+    /// <summary>The client Worlds in the order they joined.</summary>
+    public List<World> Clients { get; } = new();
+
+    /// <summary>Client <paramref name="i"/>.</summary>
+    public World Client(int i) => Clients[i];
+
+    /// <summary>The network manager of a World.</summary>
+    public static NetworkManager Manager(World world) => NetworkSystem.Find(world)?.Manager ?? throw new InvalidOperationException($"{world.Name} has no network manager");
+
+    /// <summary>Starts a host with <paramref name="clients"/> clients and runs until all of them have their player
+    /// object (when the content gives a player template) or are ready.</summary>
+    public static NetSession HostWithClients(int clients, Action<World> content, Action<NetworkManager>? configure = null,
+        Func<GameObject, NetworkManager>? addManager = null, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        var session = new NetSession(content, configure, addManager);
+        session.Host = session.NewWorld("host");
+        session.Host.Run(() => Manager(session.Host).StartHost());
+        session.RunUntil(() => NetworkSystem.Find(session.Host)?.Client?.IsReady == true, "the host's own client is ready", 120, file, line);
+        for (int i = 0; i < clients; i++) session.Join(file: file, line: line);
+        return session;
+    }
+
+    /// <summary>Adds a client World and connects it; waits until it is ready unless told not to.</summary>
+    public World Join(bool wait = true, Action<NetworkManager>? before = null, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        var world = NewWorld($"client-{Clients.Count}");
+        Clients.Add(world);
+        var manager = Manager(world);
+        before?.Invoke(manager);
+        world.Run(manager.StartClient);
+        if (wait) RunUntil(() => IsReadyWithPlayer(world), $"{world.Name} joined and is ready", 300, file, line);
+        return world;
+    }
+
+    private bool IsReadyWithPlayer(World world)
+    {
+        var client = NetworkSystem.Find(world)?.Client;
+        if (client is not { IsReady: true }) return false;
+        var manager = Manager(world);
+        if (manager.PlayerTemplate is null || !manager.AutoCreatePlayer) return true;
+        foreach (var identity in client.Spawned.Values)
+            if (identity.IsLocalPlayer) return true;
+        return false;
+    }
+
+    private World NewWorld(string name)
+    {
+        var world = TestWorlds.Create(name);
+        worlds.Add(world);
+        world.Run(() =>
+        {
+            content(world);
+            var go = new GameObject("NetworkManager");
+            var manager = addManager(go);
+            manager.NetworkPort = Port;
+            manager.TransportFactory = Network.CreateTransport;
+            configure?.Invoke(manager);
+        });
+        return world;
+    }
+
+    /// <summary>Steps every World once.</summary>
+    public void Step()
+    {
+        time += TestWorlds.FrameTime;
+        worlds.Step();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until the condition holds, failing with the description at the caller's line.</summary>
+    public int RunUntil(Func<bool> condition, string awaited, int maxFrames = 300, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        for (int frame = 0; frame <= maxFrames; frame++)
+        {
+            if (condition()) return frame;
+            if (frame < maxFrames) Step();
+        }
+        throw new AwaitFailedException($"{Path.GetFileName(file)}:{line}: waited {maxFrames} frames for: {awaited}");
+    }
+
+    /// <summary>The copy in <paramref name="world"/> of the networked object with <paramref name="netId"/>.</summary>
+    public static T? Find<T>(World world, uint netId) where T : class
+    {
+        var sys = NetworkSystem.Find(world);
+        NetworkIdentity? identity = null;
+        if (sys?.Client is { } c && c.TryGetSpawned(netId, out var onClient)) identity = onClient;
+        else if (sys?.Server is { } s && s.TryGetSpawned(netId, out var onServer)) identity = onServer;
+        return identity?.GetComponent<T>();
+    }
+
+    /// <summary>The server-side connection of client <paramref name="i"/> (by join order).</summary>
+    public NetworkConnection ConnectionOf(int i)
+    {
+        var server = HostManager.Server!;
+        var remote = server.Connections.Where(c => !c.IsLocal).ToList();
+        return remote[i];
+    }
+
+    public void Dispose() => worlds.Dispose();
+}
