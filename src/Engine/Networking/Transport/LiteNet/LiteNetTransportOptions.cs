@@ -1,0 +1,22 @@
+using System.Net;
+
+namespace Engine.Networking.Transport.LiteNet;
+
+/// <summary>Settings of a <see cref="LiteNetTransport"/>; the defaults suit play over the internet.</summary>
+public sealed class LiteNetTransportOptions
+{
+    /// <summary>The local address a server or client binds (every interface by default; loopback in tests).</summary>
+    public IPAddress BindAddress { get; set; } = IPAddress.Any;
+
+    /// <summary>How long a server waits for the handler to decide on a connection request before refusing it.</summary>
+    public TimeSpan RequestTimeout { get; set; } = TransportLimits.DefaultRequestTimeout;
+
+    /// <summary>How long a connection may stay silent (keep-alives included) before it times out.</summary>
+    public TimeSpan DisconnectTimeout { get; set; } = TransportLimits.DefaultDisconnectTimeout;
+
+    /// <summary>How often each connection measures its round trip (and so keeps itself alive).</summary>
+    public TimeSpan PingInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Delay between a client's repeated connection requests.</summary>
+    public TimeSpan ReconnectDelay { get; set; } = TimeSpan.FromMilliseconds(500);
+}

@@ -1,0 +1,35 @@
+namespace Engine.Networking.Transport;
+
+/// <summary>
+/// Payload limits every transport keeps, so code tested over memory never sends what UDP would refuse.
+/// </summary>
+public static class TransportLimits
+{
+    /// <summary>
+    /// Largest unreliable datagram. LiteNetLib starts every peer at an MTU of 1,024 bytes and its sequenced
+    /// header takes 4 of them; memory uses the same figure so a batch that fits there fits on the wire.
+    /// </summary>
+    public const int MaxUnreliablePacketSize = 1020;
+
+    /// <summary>Largest reliable message; larger ones are split into fragments and joined on arrival.</summary>
+    public const int MaxReliablePacketSize = 128 * 1024;
+
+    /// <summary>How long a server waits for the handler to decide on a connection request before refusing it.</summary>
+    public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long a connection may stay silent before it is given up as timed out.</summary>
+    public static readonly TimeSpan DefaultDisconnectTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>Reason given to a request that nobody decided on in time.</summary>
+    public const string RequestTimedOutReason = "The server did not answer the connection request in time.";
+
+    /// <summary>Reason given to requests still pending when the server stops.</summary>
+    public const string ServerStoppedReason = "The server stopped.";
+
+    /// <summary>Throws when a channel number is outside <see cref="TransportChannel"/>.</summary>
+    public static void CheckChannel(int channel)
+    {
+        if ((uint)channel >= TransportChannel.Count)
+            throw new ArgumentOutOfRangeException(nameof(channel), channel, $"channels are 0..{TransportChannel.Count - 1}");
+    }
+}
