@@ -20,6 +20,9 @@ public sealed class LobbyHost : IDisposable
     /// <summary>"http://127.0.0.1:port" of the running service.</summary>
     public string Url { get; }
 
+    /// <summary>True once the match's host registered at the service's UDP rendezvous.</summary>
+    public bool IsHostRegistered(long matchId) => app.Services.GetRequiredService<Lobby.Nat.RendezvousServer>().IsHostRegistered(matchId);
+
     /// <summary>Starts a service; extra settings are "--Lobby:Key=value" switches.</summary>
     public static LobbyHost Start(params string[] settings)
     {

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Engine.Core;
+using TestKit.Networking.Transport;
 
 namespace Engine.Tests.MatchMaking;
 
@@ -8,15 +8,6 @@ namespace Engine.Tests.MatchMaking;
 public static class WallClockWait
 {
     public static void StepUntil(this World world, Func<bool> condition, string awaited, double seconds = 10,
-        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException($"{Path.GetFileName(file)}:{line}: waited {seconds} s for: {awaited}");
-            world.Step(1f / 60f);
-            Thread.Yield();
-        }
-    }
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        WallClock.WaitUntil(condition, TimeSpan.FromSeconds(seconds), awaited, () => world.Step(1f / 60f), file, line);
 }
