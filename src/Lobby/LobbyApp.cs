@@ -28,11 +28,16 @@ public static class LobbyApp
     };
 
     /// <summary>The service, configured from the command line and the usual sources, not yet started.</summary>
-    public static WebApplication Create(string[] args)
+    public static WebApplication Create(string[] args) => Create(args, null);
+
+    /// <summary>The service with services of the embedding program registered last, so they replace the
+    /// service's own (a test or benchmark clock, for example).</summary>
+    public static WebApplication Create(string[] args, Action<IServiceCollection>? replaceServices)
     {
         var builder = WebApplication.CreateBuilder(args);
         builder.Configuration.AddCommandLine(args, shortSwitches);
         AddServices(builder.Services, builder.Configuration);
+        replaceServices?.Invoke(builder.Services);
         var app = builder.Build();
         UsePipeline(app);
         return app;
