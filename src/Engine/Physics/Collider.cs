@@ -32,6 +32,11 @@ public abstract class Collider : Behaviour
         {
             if (isTrigger == value) return;
             isTrigger = value;
+            if (Proxy is { } p)
+            {
+                if (value) p.Scene.Contacts.TrackTrigger(this);
+                else p.Scene.Contacts.Forget(this);
+            }
             ShapeChanged();
         }
     }

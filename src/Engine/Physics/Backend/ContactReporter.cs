@@ -32,11 +32,12 @@ internal sealed class ContactReporter(PhysicsSystem scene)
     public void Forget(Collider c)
     {
         triggers.Remove(c);
-        for (int i = previous.Count - 1; i >= 0; i--)
+        // After a step the latest pairs sit in the current list (they become the previous ones at the next step).
+        for (int i = current.Count - 1; i >= 0; i--)
         {
-            var pair = previous[i];
+            var pair = current[i];
             if (pair.Trigger != c && pair.Other != c) continue;
-            previous.RemoveAt(i);
+            current.RemoveAt(i);
             previousSet.Remove(pair);
             lostPairs.Add(pair);
         }
