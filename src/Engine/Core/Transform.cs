@@ -201,6 +201,7 @@ public sealed partial class Transform : Component
         if (dirty) return;
         dirty = true;
         Version++;
+        GameObject.World.PoseChanges++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

@@ -54,6 +54,10 @@ public sealed partial class World : IDisposable
     internal ObjectRegistry Objects { get; }
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Grows whenever any transform of this World changes its world pose, so engine systems that
+    /// mirror poses (physics) can tell cheaply whether anything moved since they last looked.</summary>
+    internal int PoseChanges;
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsStepping { get; private set; }
 

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics.Backend;
+
+internal sealed partial class QueryEngine
+{
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost sweepPost;
+    private BodyProxy? sweepSelf;
+
+    /// <summary>Every collider touching a sphere, each once, in the order the tree yields them.</summary>
+    public void OverlapSphere(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, Transform? exclude, List<Collider> results)
+    {
+        results.Clear();
+        if (!(radius >= 0f) || !Mathematics.Mathx.IsFinite(centre)) return;
+        Begin(layerMask, triggers, exclude);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
+        var c = JitterMath.ToJ(centre);
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        candidates.Clear();
+        scene.J.DynamicTree.Query(candidates, box);
+        seen.Clear();
+        foreach (var cand in candidates)
+        {
+            if (cand is not RigidBodyShape shape) continue;
+            var owner = scene.OwnerOf(shape);
+            if (!Accepts(owner) || seen.Contains(owner!)) continue;
+            var body = shape.RigidBody;
+            var identity = JQuaternion.Identity;
+            if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position)) continue;
+            seen.Add(owner!);
+            results.Add(owner!);
+        }
+        seen.Clear();
+    }
+
+    /// <summary>Sweeps a sphere and reports the first collider it meets; colliders it starts inside are skipped.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, Transform? exclude, out RaycastHit hit)
+    {
+        hit = default;
+        if (!PrepareRay(origin, direction, maxDistance) || !(radius > 0f)) return false;
+        Begin(layerMask, triggers, exclude);
+        sweepSelf = null;
+        bool any = scene.J.DynamicTree.SweepCastSphere(radius, rayOrigin, rayDir, rayMax, sweepPre, sweepPost,
+            out var proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda);
+        // Terrain answers sweeps through its triangles, which are in the tree like any mesh.
+        if (!any || proxy is not RigidBodyShape shape || scene.OwnerOf(shape) is not { } owner) return false;
+        Vector3 n = JitterMath.ToV(normal);
+        if (Vector3.Dot(n, JitterMath.ToV(rayDir)) > 0f) n = -n;
+        hit = new RaycastHit { Collider = owner, Distance = lambda, Point = JitterMath.ToV(pointB), Normal = Vector3.Normalize(n) };
+        return true;
+    }
+
+    /// <summary>Sweeps an upright capsule for a character controller: solid colliders only, the controller's own
+    /// body excluded, layers by the collision matrix.</summary>
+    internal bool SweepCapsule(BodyProxy self, float radius, float halfLength, Vector3 centre, Vector3 direction, float distance, int layerMask,
+        out Vector3 point, out Vector3 normal, out float travelled, out Collider? other)
+    {
+        point = normal = default;
+        travelled = distance;
+        other = null;
+        if (!PrepareRay(centre, direction, distance)) return false;
+        Begin(layerMask, QueryTriggerInteraction.Ignore, null);
+        sweepSelf = self;
+        var orientation = JQuaternion.Identity;
+        bool any = scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, sweepPost,
+            out var proxy, out JVector pA, out JVector pB, out JVector n, out float lambda);
+        sweepSelf = null;
+        if (!any || proxy is not RigidBodyShape shape) return false;
+        other = scene.OwnerOf(shape);
+        point = JitterMath.ToV(pB);
+        normal = JitterMath.ToV(n);
+        if (Vector3.Dot(normal, JitterMath.ToV(rayDir)) > 0f) normal = -normal;
+        float nl = normal.Length();
+        normal = nl > 1e-9f ? normal / nl : -JitterMath.ToV(rayDir);
+        travelled = lambda;
+        return true;
+    }
+
+    private bool SweepPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return false;
+        if (sweepSelf is not null && shape.RigidBody == sweepSelf.Body) return false;
+        var c = scene.OwnerOf(shape);
+        return Accepts(c);
+    }
+
+    private static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
+
+    /// <summary>The nearest point of one collider to a position.</summary>
+    public Vector3 ClosestPoint(Collider c, Vector3 position)
+    {
+        scene.SyncTransforms();
+        if (c.Proxy is null) return position;
+        var p = JitterMath.ToJ(position);
+        Vector3 bestPoint = position;
+        float bestD = float.MaxValue;
+        var point = SupportPrimitives.CreatePoint();
+        foreach (var s in c.Proxy.Shapes)
+        {
+            if (scene.OwnerOf(s) != c) continue;
+            var body = s.RigidBody;
+            if (s is TriangleShape || c is TerrainCollider)
+            {
+                var b = s.WorldBoundingBox;
+                Vector3 q = Vector3.Clamp(position, JitterMath.ToV(b.Min), JitterMath.ToV(b.Max));
+                float dq = Vector3.DistanceSquared(q, position);
+                if (dq < bestD) { bestD = dq; bestPoint = q; }
+                continue;
+            }
+            if (NarrowPhase.PointTest(s, JMatrix.CreateFromQuaternion(body.Orientation), body.Position, p)) return position;
+            var identity = JQuaternion.Identity;
+            if (NarrowPhase.Distance(point, s, identity, body.Orientation, p, body.Position, out _, out JVector pointB, out _, out float dist)
+                && dist * dist < bestD)
+            {
+                bestD = dist * dist;
+                bestPoint = JitterMath.ToV(pointB);
+            }
+        }
+        return bestPoint;
+    }
+
+    /// <summary>How far to move an upright capsule to get it out of the deepest solid overlap; false when it
+    /// overlaps nothing.</summary>
+    internal bool CapsulePenetration(BodyProxy self, float radius, float halfLength, Vector3 centre, int layerMask, out Vector3 push)
+    {
+        push = Vector3.Zero;
+        Begin(layerMask, QueryTriggerInteraction.Ignore, null);
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var c = JitterMath.ToJ(centre);
+        var ext = new JVector(radius, halfLength + radius, radius);
+        var box = new JBoundingBox(c - ext, c + ext);
+        candidates.Clear();
+        scene.J.DynamicTree.Query(candidates, box);
+        float deepest = 1e-4f;
+        var identity = JQuaternion.Identity;
+        foreach (var cand in candidates)
+        {
+            if (cand is not RigidBodyShape shape || shape.RigidBody == self.Body) continue;
+            if (!Accepts(scene.OwnerOf(shape))) continue;
+            var body = shape.RigidBody;
+            if (!NarrowPhase.MprEpa(capsule, shape, identity, body.Orientation, c, body.Position,
+                    out _, out _, out JVector normal, out float penetration)) continue;
+            if (penetration <= deepest) continue;
+            deepest = penetration;
+            push = JitterMath.ToV(normal) * (penetration + 1e-4f);
+        }
+        return push != Vector3.Zero;
+    }
+}

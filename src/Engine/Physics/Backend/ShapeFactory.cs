@@ -1,0 +1,105 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Engine.Physics.Backend;
+
+/// <summary>Turns a collider's settings into Jitter shapes placed in its body's frame.</summary>
+internal static class ShapeFactory
+{
+    /// <summary>Appends the shapes of <paramref name="c"/>, which sits at <paramref name="position"/> and
+    /// <paramref name="rotation"/> in the body frame with world scale <paramref name="scale"/>.</summary>
+    public static void Build(Collider c, Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output)
+    {
+        Vector3 s = JitterMath.SafeScale(scale);
+        Vector3 centre = position + Vector3.Transform(c.Center * scale, rotation);
+        switch (c)
+        {
+            case BoxCollider box:
+                output.Add(Place(new BoxShape(JitterMath.ToJ(box.Size * s)), centre, rotation));
+                break;
+            case SphereCollider sphere:
+                output.Add(Place(new SphereShape(sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))), centre, rotation));
+                break;
+            case CapsuleCollider capsule:
+                output.Add(Capsule(capsule.Radius, capsule.Height, capsule.Direction, s, centre, rotation));
+                break;
+            case CharacterController cc:
+                output.Add(Capsule(cc.Radius, cc.Height, 1, s, centre, rotation));
+                break;
+            case MeshCollider mesh:
+                AddMesh(mesh.Vertices, mesh.Triangles, s, centre - Vector3.Transform(c.Center * scale, rotation), rotation, output);
+                break;
+            case TerrainCollider terrain when terrain.HeightField is { } field:
+                AddTerrain(field, output);
+                break;
+        }
+    }
+
+    private static RigidBodyShape Capsule(float radius, float height, int direction, Vector3 s, Vector3 centre, Quaternion rotation)
+    {
+        float axisScale = direction == 0 ? s.X : direction == 1 ? s.Y : s.Z;
+        float radialScale = direction == 0 ? MathF.Max(s.Y, s.Z) : direction == 1 ? MathF.Max(s.X, s.Z) : MathF.Max(s.X, s.Y);
+        float r = radius * radialScale;
+        float length = MathF.Max(0f, height * axisScale - 2f * r);
+        Quaternion axis = direction switch
+        {
+            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            _ => Quaternion.Identity,
+        };
+        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        return Place(shape, centre, rotation * axis);
+    }
+
+    private static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation)
+    {
+        bool moved = position.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(rotation.W) < 0.999999f;
+        if (!moved && !turned) return shape;
+        if (!turned) return new TransformedShape(shape, JitterMath.ToJ(position));
+        return new TransformedShape(shape, JitterMath.ToJ(position), JitterMath.RotationMatrix(rotation));
+    }
+
+    private static void AddMesh(Vector3[] vertices, int[] triangles, Vector3 scale, Vector3 position, Quaternion rotation, List<RigidBodyShape> output)
+    {
+        if (triangles.Length < 3) return;
+        var placed = new Vector3[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++) placed[i] = position + Vector3.Transform(vertices[i] * scale, rotation);
+        var tris = new List<int>(triangles.Length);
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            Vector3 a = placed[triangles[t]], b = placed[triangles[t + 1]], c = placed[triangles[t + 2]];
+            if (Vector3.Cross(b - a, c - a).LengthSquared() < 1e-14f) continue; // slivers break the contact normals
+            tris.Add(triangles[t]); tris.Add(triangles[t + 1]); tris.Add(triangles[t + 2]);
+        }
+        if (tris.Count == 0) return;
+        var mesh = TriangleMesh.Create<Vector3>(placed, tris.ToArray());
+        output.AddRange(TriangleShape.CreateAllShapes(mesh));
+    }
+
+    /// <summary>The terrain as chunks of triangles split exactly like <see cref="HeightField.GetTriangle"/>.</summary>
+    private static void AddTerrain(HeightField field, List<RigidBodyShape> output)
+    {
+        const int chunk = 64;
+        for (int cz = 0; cz < field.SamplesZ - 1; cz += chunk)
+        for (int cx = 0; cx < field.SamplesX - 1; cx += chunk)
+        {
+            int nx = Math.Min(chunk, field.SamplesX - 1 - cx), nz = Math.Min(chunk, field.SamplesZ - 1 - cz);
+            var verts = new Vector3[(nx + 1) * (nz + 1)];
+            for (int z = 0; z <= nz; z++)
+            for (int x = 0; x <= nx; x++)
+                verts[x + z * (nx + 1)] = new Vector3((cx + x) * field.CellSize, field[cx + x, cz + z], (cz + z) * field.CellSize);
+            var idx = new int[nx * nz * 6];
+            int k = 0;
+            for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+            {
+                int i00 = x + z * (nx + 1), i10 = i00 + 1, i01 = i00 + nx + 1, i11 = i01 + 1;
+                // Wound so the face normal points up: Jitter keeps the winding for its edge filter.
+                idx[k++] = i00; idx[k++] = i11; idx[k++] = i10;
+                idx[k++] = i00; idx[k++] = i01; idx[k++] = i11;
+            }
+            output.AddRange(TriangleShape.CreateAllShapes(TriangleMesh.Create<Vector3>(verts, idx)));
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Engine.Physics;
+
+/// <summary>A capsule collider: a cylinder with hemispherical ends along one local axis.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float radius = 0.5f;
+    private float height = 2f;
+    private int direction = 1;
+
+    /// <summary>Radius of the cylinder and its end caps.</summary>
+    public float Radius
+    {
+        get => radius;
+        set { radius = Math.Max(1e-4f, value); ShapeChanged(); }
+    }
+
+    /// <summary>Full height, end caps included (never less than twice the radius).</summary>
+    public float Height
+    {
+        get => height;
+        set { height = Math.Max(1e-4f, value); ShapeChanged(); }
+    }
+
+    /// <summary>The local axis the capsule lies along: 0 = X, 1 = Y, 2 = Z.</summary>
+    public int Direction
+    {
+        get => direction;
+        set { direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
+    }
+}

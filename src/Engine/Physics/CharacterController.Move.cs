@@ -1,0 +1,154 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics.Backend;
+
+namespace Engine.Physics;
+
+public sealed partial class CharacterController
+{
+    private enum Pass { Up, Side, Down }
+
+    private readonly List<ControllerColliderHit> touched = new();
+    private const int MaxSlides = 4;
+
+    /// <summary>
+    /// Moves the capsule by <paramref name="offset"/> (world space): up (with the step height when walking),
+    /// across with sliding along walls, then down (undoing the step height), and reverts the step when it put
+    /// the capsule on a slope steeper than <see cref="SlopeLimit"/>. Returns the sides that touched something.
+    /// </summary>
+    public CollisionFlags Move(Vector3 offset)
+    {
+        if (!IsActiveAndEnabled || Proxy is null || !Mathx.IsFinite(offset)) return CollisionFlags.None;
+        var scene = Proxy.Scene;
+        scene.SyncTransforms();
+        Vector3 start = Transform.Position;
+        touched.Clear();
+        Ground = null;
+
+        Vector3 centre = WorldCenter;
+        Depenetrate(scene, ref centre);
+        Vector3 before = centre;
+        var horizontal = new Vector3(offset.X, 0f, offset.Z);
+        bool stepping = IsGrounded && horizontal.LengthSquared() > 1e-12f;
+        var flags = Run(scene, ref centre, horizontal, offset.Y, stepping, out bool steep);
+        if (steep)
+        {
+            // The step lifted the capsule onto ground too steep to stand on: walk without stepping instead.
+            centre = before;
+            touched.Clear();
+            Ground = null;
+            flags = Run(scene, ref centre, horizontal, offset.Y, false, out _);
+        }
+        Depenetrate(scene, ref centre);
+
+        Vector3 end = centre - Vector3.Transform(Center, Transform.Rotation);
+        Transform.Position = end;
+        CollisionFlags = flags;
+        float dt = World.Clock.DeltaTime;
+        Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
+        scene.SyncTransforms();
+        for (int i = 0; i < touched.Count; i++)
+            GameObject.SendMessage("OnControllerColliderHit", touched[i], SendMessageOptions.DontRequireReceiver);
+        return flags;
+    }
+
+    private CollisionFlags Run(PhysicsSystem scene, ref Vector3 centre, Vector3 horizontal, float vertical, bool stepping, out bool steepLanding)
+    {
+        steepLanding = false;
+        var flags = CollisionFlags.None;
+        float startY = centre.Y;
+        float step = 0f;
+        if (stepping)
+        {
+            // Enough lift for the step and for a walkable slope over this move's horizontal length.
+            float slopeRise = horizontal.Length() * MathF.Tan(MathF.Min(slopeLimit, 89f) * (MathF.PI / 180f));
+            step = MathF.Max(stepOffset, MathF.Min(slopeRise, height * 0.5f));
+        }
+        float up = MathF.Max(vertical, 0f) + step;
+        if (up > 0f) flags |= Slide(scene, ref centre, new Vector3(0f, up, 0f), Pass.Up);
+        float lifted = centre.Y - startY;
+        float stepUsed = stepping ? Math.Clamp(lifted - MathF.Max(vertical, 0f), 0f, step) : 0f;
+
+        if (horizontal.LengthSquared() > 0f) flags |= Slide(scene, ref centre, horizontal, Pass.Side);
+
+        float down = MathF.Min(vertical, 0f) - stepUsed;
+        if (down < 0f)
+        {
+            float cosLimit = MathF.Cos(slopeLimit * (MathF.PI / 180f));
+            var downFlags = Slide(scene, ref centre, new Vector3(0f, down, 0f), Pass.Down);
+            flags |= downFlags;
+            if (stepUsed > 0f && centre.Y > startY + 1e-4f && lastDownNormal.Y < cosLimit - 1e-4f && (downFlags & CollisionFlags.Below) != 0)
+                steepLanding = true;
+        }
+        return flags;
+    }
+
+    private Vector3 lastDownNormal;
+
+    private CollisionFlags Slide(PhysicsSystem scene, ref Vector3 centre, Vector3 move, Pass pass)
+    {
+        var flags = CollisionFlags.None;
+        float half = MathF.Max(0f, height * 0.5f - radius);
+        int mask = scene.Settings.CollisionMask(GameObject.Layer);
+        Vector3 firstDir = move.LengthSquared() > 0f ? Vector3.Normalize(move) : Vector3.Zero;
+        for (int iter = 0; iter < MaxSlides; iter++)
+        {
+            float dist = move.Length();
+            if (dist < 1e-6f) break;
+            Vector3 dir = move / dist;
+            if (!scene.Queries.SweepCapsule(Proxy!, radius, half, centre, dir, dist + skinWidth, mask, out var point, out var normal, out float t, out var other))
+            {
+                centre += move;
+                break;
+            }
+            float travel = MathF.Max(0f, t - skinWidth);
+            travel = MathF.Min(travel, dist);
+            centre += dir * travel;
+            var side = pass switch
+            {
+                Pass.Up => normal.Y < -0.1f ? CollisionFlags.Above : CollisionFlags.Sides,
+                Pass.Down => normal.Y > 0.1f ? CollisionFlags.Below : CollisionFlags.Sides,
+                _ => CollisionFlags.Sides,
+            };
+            flags |= side;
+            if (other is not null)
+            {
+                Touch(other, point, normal, dir, travel);
+                if (side == CollisionFlags.Below) { Ground = other; lastDownNormal = normal; }
+            }
+            if (pass != Pass.Side) break; // vertical passes stop at the first surface
+            Vector3 rest = move - dir * travel;
+            // Walls are walls even when they lean: sliding never lifts the capsule (the step pass does that).
+            var wall = new Vector3(normal.X, 0f, normal.Z);
+            float wl = wall.Length();
+            if (wl < 1e-4f) break;
+            wall /= wl;
+            float into = Vector3.Dot(rest, wall);
+            if (into < 0f) rest -= wall * into;
+            rest.Y = 0f;
+            if (Vector3.Dot(rest, firstDir) <= 0f) break; // never slide back against the request
+            move = rest;
+        }
+        return flags;
+    }
+
+    private void Touch(Collider other, Vector3 point, Vector3 normal, Vector3 dir, float travelled)
+    {
+        for (int i = 0; i < touched.Count; i++)
+            if (touched[i].Collider == other && Vector3.Dot(touched[i].Normal, normal) > 0.99f) return;
+        touched.Add(new ControllerColliderHit(this, other, point, normal, dir, travelled));
+    }
+
+    /// <summary>Pushes the capsule out of anything it overlaps (a door closed on it, a platform rose into it).</summary>
+    private void Depenetrate(PhysicsSystem scene, ref Vector3 centre)
+    {
+        float half = MathF.Max(0f, height * 0.5f - radius);
+        int mask = scene.Settings.CollisionMask(GameObject.Layer);
+        for (int iter = 0; iter < 3; iter++)
+        {
+            if (!scene.Queries.CapsulePenetration(Proxy!, radius, half, centre, mask, out var push)) return;
+            centre += push;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Engine.Physics;
+
+/// <summary>A sphere collider (scaled by the largest axis of the object's scale).</summary>
+public sealed class SphereCollider : Collider
+{
+    private float radius = 0.5f;
+
+    /// <summary>The sphere's radius in local units.</summary>
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = Math.Max(1e-4f, value);
+            ShapeChanged();
+        }
+    }
+}
