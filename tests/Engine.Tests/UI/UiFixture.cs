@@ -64,7 +64,7 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>Presses at one point, moves to another in a few steps and releases there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 4)
+    public void Drag(Vector2 from, Vector2 to, int steps = 20)
     {
         MoveTo(from.X, from.Y);
         Press();
@@ -76,10 +76,11 @@ internal sealed class UiFixture : IDisposable
         Release();
     }
 
+    /// <summary>Presses a key for one frame and lets it up for the next (so the next tap is a new press).</summary>
     public void Tap(KeyCode key)
     {
         Input.Tap(key);
-        Frame();
+        Frame(2);
     }
 
     public void Type(string text)
