@@ -181,6 +181,12 @@ public partial class GameNetwork : NetworkManager
     }
 
     /// <inheritdoc />
+    public override void OnStartServer() => PlayerIdentities.Current.Clear();
+
+    /// <inheritdoc />
+    public override void OnServerDisconnect(NetworkConnection connection) => PlayerIdentities.Current.Release(connection.ConnectionId);
+
+    /// <inheritdoc />
     public override void OnServerReady(NetworkConnection connection)
     {
         if (Server is { IsActive: true })

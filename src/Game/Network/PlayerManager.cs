@@ -65,6 +65,16 @@ public sealed partial class PlayerManager : Behaviour
 
     static partial void PlaceAtSpawn(GameObject character);
 
+    /// <summary>The object of the local player's character, or null while there is none.</summary>
+    public GameObject? LocalCharacterObject()
+    {
+        GameObject? found = null;
+        LocalCharacter(ref found);
+        return found.Exists() ? found : null;
+    }
+
+    partial void LocalCharacter(ref GameObject? found);
+
     /// <summary>A spawn point: the marker at <paramref name="spawner"/>, a random marker when the index is out of
     /// range, the origin when the scene has none.</summary>
     public Vector3 FindASpawnPoint(int spawner)
