@@ -1,5 +1,6 @@
-using Engine.Core;
+using Content.Levels;
 using Content.Scenes;
+using Engine.Core;
 
 namespace Content;
 
@@ -13,5 +14,7 @@ public static class ContentInstaller
     {
         MainMenuScene.Register(world.Scenes);
         RenderTestScene.Register(world.Scenes);
+        Deadacre.Register(world.Scenes);
+        FixtureLevel.Register(world.Scenes);
     }
 }

@@ -60,12 +60,23 @@ public static class GameRunner
             world.Log.Info($"Vantor {VersionInfo.Current} starting (profile '{options.Profile}'{(options.Headless ? ", headless" : "")})");
             using var signals = ListenForStopSignals();
             int code = 0;
-            if (options.Headless)
+            bool startGame = GameStart.Wanted(options) && scene == ContentInstaller.FirstScene;
+            if (GameStart.Wanted(options) && !startGame)
+                return Fail($"--host, --connect and --solo start a game from the first scene, not from '{scene}'.");
+            string? startProblem = null;
+            void LoadFirstScene()
             {
                 world.Scenes.Load(scene);
-                HeadlessLoop.Run(world, options.Frames, () => stopSignal);
+                if (startGame) startProblem = GameStart.Start(world, options);
+                if (startProblem is not null) world.RequestQuit();
             }
-            else code = WindowLoop.Run(world, settings, options, () => stopSignal, () => world.Scenes.Load(scene));
+            if (options.Headless)
+            {
+                LoadFirstScene();
+                if (startProblem is null) HeadlessLoop.Run(world, options.Frames, () => stopSignal);
+            }
+            else code = WindowLoop.Run(world, settings, options, () => stopSignal, LoadFirstScene);
+            if (startProblem is not null) return Fail(startProblem);
             world.Log.Info("Vantor stopped");
             return code;
         }
@@ -79,9 +90,7 @@ public static class GameRunner
     private static string? Refuse(LaunchOptions o)
     {
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window; it cannot go with --headless.";
-        if (o.Host || o.Connect is not null || o.Solo) return "Networked play (--host, --connect, --solo) is not in this build yet.";
-        if (o.Port is not null || o.Level is not null || o.Lobby is not null) return "--port, --level and --lobby go with --host, --connect or --solo, which this build does not have yet.";
-        return null;
+        return GameStart.Refuse(o);
     }
 
     private static int Fail(string message)

@@ -1,3 +1,4 @@
+using Content.Network;
 using Engine.Core;
 
 namespace Content.Scenes;
@@ -12,5 +13,6 @@ public static class MainMenuScene
     private static void Build(Scene scene)
     {
         new GameObject("Main Menu");
+        MenuManagers.Add(Name);
     }
 }

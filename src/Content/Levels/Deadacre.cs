@@ -1,0 +1,42 @@
+using System.Numerics;
+using Content.Network;
+using Content.Scenes;
+using Engine.Core;
+
+namespace Content.Levels;
+
+/// <summary>Dead Acre: 400 m of hills round a meadow with the spawn markers, a rock wall too steep to climb,
+/// a flight of steps, a moving platform and woods.</summary>
+public static class Deadacre
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = GameContent.DeadacreName;
+
+    /// <summary>Where the spawn markers stand (x, z).</summary>
+    public static readonly Vector2[] SpawnPoints = [new(0f, -5f), new(5f, 0f), new(-5f, 0f), new(0f, 5f), new(3f, -10f)];
+
+    /// <summary>Registers the scene.</summary>
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var world = World.Current;
+        Landscape.Daylight(world, fogStart: 60f, fogEnd: 220f);
+        var map = Engine.Rendering.HeightMap.FromFunction((int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1,
+            (int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1, DeadacreTerrain.Cell,
+            new Vector3(-DeadacreTerrain.Size / 2f, 0f, -DeadacreTerrain.Size / 2f), DeadacreTerrain.Height);
+        LevelBuilder.Ground(map);
+
+        LevelBuilder.Steps(new Vector3(10f, 0f, 4f), count: 6, rise: 0.25f, tread: 0.8f, width: 3f);
+        LevelBuilder.Block("Landing", new Vector3(10f, 0f, 4f + 6 * 0.8f + 1.5f), new Vector3(3f, 1.5f, 3f));
+        LevelBuilder.MovingPlatform(new Vector3(-12f, 0.4f, 4f), new Vector3(3f, 0.3f, 3f), new Vector3(0f, 0f, 12f), period: 6f);
+
+        for (int i = 0; i < SpawnPoints.Length; i++)
+            LevelBuilder.Spawner(i, SpawnPoints[i].X, SpawnPoints[i].Y, DeadacreTerrain.Height);
+
+        LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f);
+        Landscape.Camera(new Vector3(-14f, 9f, -22f), new Vector3(0f, 0.8f, 0f), far: 450f);
+
+        LevelManagers.Add();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Content.Network;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Content.Levels;
+
+/// <summary>A small flat level for tests: 40 m of ground on the ground layer, three spawn markers at known
+/// points, and the level's managers.</summary>
+public static class FixtureLevel
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "fixture";
+
+    /// <summary>Where the markers stand, in scene order.</summary>
+    public static readonly Vector3[] Markers = [new(-6f, 0f, 0f), new(0f, 0f, 6f), new(6f, 0f, 0f)];
+
+    /// <summary>Registers the scene.</summary>
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var ground = new GameObject("Ground") { Layer = LevelBuilder.GroundLayer };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        for (int i = 0; i < Markers.Length; i++)
+            LevelBuilder.Spawner(i, Markers[i].X, Markers[i].Z, (_, _) => Markers[i].Y);
+        LevelManagers.Add();
+    }
+}

@@ -1,0 +1,78 @@
+using Engine.Core;
+using Engine.Networking;
+using Game.Core;
+using Game.Environment;
+using Game.Network;
+using Game.Persistence;
+
+namespace Content.Network;
+
+/// <summary>
+/// The session's templates (connection object, session object, the player character) made once per World, and
+/// the managers the menu and the levels carry. Templates are shared by every scene of a World because the
+/// network knows a template by its name: two different objects of one name could not both be spawnable.
+/// </summary>
+public sealed class GameContent
+{
+    /// <summary>Name of the level a plain start plays.</summary>
+    public const string DefaultLevel = DeadacreName;
+    /// <summary>The level's scene name.</summary>
+    public const string DeadacreName = "deadacre";
+
+    private GameObject? connector, sessionObject, playerCharacter;
+
+    private static GameContent Of() => World.Current.State<GameContent>();
+
+    /// <summary>The per-connection player object: identity and <see cref="PlayerConnector"/>.</summary>
+    public static GameObject Connector => Of().connector ??= MakeConnector();
+
+    /// <summary>The session object: player list, scores, chat and environment.</summary>
+    public static GameObject SessionObject => Of().sessionObject ??= MakeSessionObject();
+
+    /// <summary>The player character of the one preset (null until the character templates exist).</summary>
+    public static GameObject? PlayerCharacter => Of().playerCharacter ??= PlayerPresets.CreatePlayer();
+
+    private static GameObject MakeConnector()
+    {
+        var t = GameObject.CreateTemplate("PlayerConnector");
+        t.AddComponent<NetworkIdentity>();
+        t.AddComponent<PlayerConnector>();
+        return t;
+    }
+
+    private static GameObject MakeSessionObject()
+    {
+        var t = GameObject.CreateTemplate("NetworkSyncObject");
+        t.AddComponent<NetworkIdentity>();
+        t.AddComponent<PlayersManager>();
+        t.AddComponent<ScoreManager>();
+        t.AddComponent<ChatLog>();
+        t.AddComponent<EnvironmentManager>();
+        t.AddComponent<NetworkSyncObject>();
+        return t;
+    }
+
+    /// <summary>The character presets every scene's character manager offers.</summary>
+    public static CharacterPreset[] Presets() => PlayerCharacter is { } player
+        ? [new CharacterPreset { CharacterPrefab = player, Name = "Survivor", Description = "A drifter who knows the land." }]
+        : [];
+
+    /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object
+    /// and the characters spawnable.</summary>
+    public static void ConfigureNetwork(GameNetwork network, string offlineScene)
+    {
+        network.OfflineScene = offlineScene;
+        network.PlayerTemplate = Connector;
+        network.NetworkSyncObject = SessionObject;
+        if (!network.SpawnableTemplates.Contains(SessionObject)) network.SpawnableTemplates.Add(SessionObject);
+        foreach (var preset in Presets())
+            if (preset.CharacterPrefab is { } t && !network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
+    }
+
+    /// <summary>The character manager with the presets.</summary>
+    public static CharacterManager AddCharacterManager()
+        => new GameObject("CharacterManager").AddComponent<CharacterManager>().With(m => m.CharacterPresets = Presets());
+
+    /// <summary>The bootstrap; put it in each scene after its managers.</summary>
+    public static void AddBootstrap() => new GameObject("VantorManager").AddComponent<VantorManager>();
+}

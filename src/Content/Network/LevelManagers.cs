@@ -1,0 +1,19 @@
+using Engine.Core;
+using Game.Network;
+using Game.Persistence;
+
+namespace Content.Network;
+
+/// <summary>The managers every playable level carries: the player manager, the characters, the save store.</summary>
+public static class LevelManagers
+{
+    /// <summary>Adds them to the scene being built, the bootstrap last.</summary>
+    public static PlayerManager Add()
+    {
+        var pm = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        GameContent.AddCharacterManager();
+        new GameObject("PlayerSave").AddComponent<PlayerSave>();
+        GameContent.AddBootstrap();
+        return pm;
+    }
+}
