@@ -28,6 +28,13 @@ public sealed class GameManager : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
+        // The game manager of the first scene lives on; a reloaded menu's copy steps aside.
+        foreach (var other in FindObjectsOfType<GameManager>())
+        {
+            if (other == this || !other.GameObject.Exists() || other.GameObject.Scene != World.Scenes.PersistentScene) continue;
+            Destroy(GameObject);
+            return;
+        }
         DontDestroyOnLoad(GameObject);
         Application.TargetFrameRate = -1;
         Application.VSyncCount = 0;
