@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 
 namespace Game.Characters;
@@ -7,5 +8,5 @@ namespace Game.Characters;
 internal static class LocalPlayer
 {
     public static CharacterSystem? Character()
-        => Vantor.playerManager?.LocalCharacterObject()?.GetComponent<CharacterSystem>();
+        => Vantor.playerManager?.PlayingCharacter is { } c && c.Exists() ? c : null;
 }
