@@ -1,0 +1,130 @@
+using System.Numerics;
+using Content.Models;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Networking;
+using Engine.Physics;
+using Game.Characters;
+using Game.Control;
+using Game.Items;
+
+namespace Content.Characters;
+
+/// <summary>
+/// The character templates, built in the current World: a capsule on the ground-and-hit layer with its motor,
+/// an animator with the kind's parameters, the low-poly model's named bones, and a dead-body template that takes
+/// the living pose and falls as a ragdoll of jointed limbs. The network knows a template by its name, so each
+/// kind has its own.
+/// </summary>
+public static class CharacterTemplates
+{
+    /// <summary>Layer of living characters' capsules: the level's ground and the characters' hit layer.</summary>
+    public const int CharacterLayer = 8;
+
+    /// <summary>Name of the living model under each character (the dead body has the same tree).</summary>
+    public const string Model = "Model";
+
+    private static readonly string[] humanLimbs =
+    [
+        LowPolyCharacter.Hips, LowPolyCharacter.UpperChest, LowPolyCharacter.Head,
+        LowPolyCharacter.LeftUpperArm, LowPolyCharacter.LeftLowerArm, LowPolyCharacter.RightUpperArm, LowPolyCharacter.RightLowerArm,
+        LowPolyCharacter.LeftUpperLeg, LowPolyCharacter.LeftLowerLeg, LowPolyCharacter.RightUpperLeg, LowPolyCharacter.RightLowerLeg,
+    ];
+
+    private static readonly string[] animalLimbs =
+        [LowPolyAnimal.Body, LowPolyAnimal.Head, LowPolyAnimal.FrontLeftLeg, LowPolyAnimal.FrontRightLeg, LowPolyAnimal.BackLeftLeg, LowPolyAnimal.BackRightLeg];
+
+    /// <summary>The player's character: a survivor with first-person parts, standing and crouching states.</summary>
+    public static GameObject CreatePlayer()
+    {
+        var shirt = new Color(0.25f, 0.4f, 0.3f);
+        var trousers = new Color(0.3f, 0.27f, 0.22f);
+        GameObject Look(string name, Transform parent) => LowPolyCharacter.Build(name, shirt, trousers, parent);
+
+        var t = Living("PlayerCharacter", Look, CharacterAnimations.Player());
+        t.AddComponent<CharacterInventory>();
+        t.AddComponent<FPSRayActive>();
+        t.AddComponent<PlayerView>();
+        t.AddComponent<FPSInputController>();
+        t.AddComponent<FPSController>();
+        t.AddComponent<CharacterItemDroper>();
+        var c = t.AddComponent<PlayerCharacter>();
+        Humanoid(c, t.GetComponent<CharacterMotor>()!);
+        c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
+        return t;
+    }
+
+    /// <summary>A zombie: a computer-controlled human that pays money when killed.</summary>
+    public static GameObject CreateZombie()
+    {
+        var shirt = new Color(0.35f, 0.38f, 0.3f);
+        var trousers = new Color(0.22f, 0.2f, 0.25f);
+        GameObject Look(string name, Transform parent) => LowPolyCharacter.Build(name, shirt, trousers, parent);
+
+        var t = Living("Zombie", Look, CharacterAnimations.Human());
+        t.AddComponent<CharacterInventory>();
+        t.AddComponent<FPSRayActive>();
+        var c = t.AddComponent<HumanCharacter>();
+        Humanoid(c, t.GetComponent<CharacterMotor>()!);
+        c.earnMoney = 10;
+        c.Damage = 10;
+        c.HPmax = 100;
+        c.DeadReplacement = DeadBodies.Ragdoll("Zombie DeadBody", Model, Look, humanLimbs, 60f);
+        return t;
+    }
+
+    /// <summary>A wolf-like animal whose bite is driven by its attack animation.</summary>
+    public static GameObject CreateAnimal()
+    {
+        var fur = new Color(0.45f, 0.4f, 0.35f);
+        GameObject Look(string name, Transform parent) => LowPolyAnimal.Build(name, fur, parent);
+
+        var t = Living("Animal", Look, CharacterAnimations.Animal());
+        var capsule = t.GetComponent<CharacterController>()!;
+        capsule.Height = 0.9f;
+        capsule.Radius = 0.35f;
+        capsule.Center = new Vector3(0f, 0.45f, 0f);
+        var motor = t.GetComponent<CharacterMotor>()!;
+        motor.MotorPreset = [new MotorPreset { Center = capsule.Center, Height = capsule.Height, Redius = capsule.Radius, FPSCamOffset = new Vector3(0f, 0.7f, 0.4f) }];
+        t.AddComponent<FPSRayActive>();
+        t.AddComponent<ItemDropAfterDead>();
+        var c = t.AddComponent<AnimalCharacter>();
+        c.MovementPreset = [new BodyStatePreset { MoveSpeed = 0.9f, MoveSpeedMax = 1.6f }];
+        c.Damage = 8;
+        c.DamageLength = 1.2f;
+        c.DamageOffset = new Vector3(0f, 0.6f, 0f);
+        c.HPmax = 60;
+        c.HP = 60;
+        c.DeadReplacement = DeadBodies.Ragdoll("Animal DeadBody", Model, Look, animalLimbs, 40f);
+        return t;
+    }
+
+    // The parts every kind shares: identity, capsule on the character layer, motor, animator and the model.
+    private static GameObject Living(string name, Func<string, Transform, GameObject> look, AnimatorController controller)
+    {
+        var t = GameObject.CreateTemplate(name);
+        t.Layer = CharacterLayer;
+        t.AddComponent<NetworkIdentity>();
+        var capsule = t.AddComponent<CharacterController>();
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.3f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        t.AddComponent<CharacterMotor>();
+        t.AddComponent<Animator>();
+        t.AddComponent<AnimatorSetup>().Controller = controller;
+        look(Model, t.Transform);
+        return t;
+    }
+
+    // Standing and crouching, for the body-state presets and the capsule shapes alike.
+    private static void Humanoid(CharacterSystem c, CharacterMotor motor)
+    {
+        c.MovementPreset = [new BodyStatePreset(), new BodyStatePreset { MoveSpeed = 0.4f, MoveSpeedMax = 0.6f, UpperChestOffset = -80f }];
+        motor.MotorPreset =
+        [
+            new MotorPreset(),
+            new MotorPreset { Center = new Vector3(0f, 0.6f, 0f), Height = 1.2f, FPSCamOffset = new Vector3(0f, 1.0f, 0f) },
+        ];
+    }
+}

@@ -1,0 +1,8 @@
+using Game.Items;
+
+namespace Game.Characters;
+
+public partial class AnimalCharacter
+{
+    partial void DropAfterDeath() => GetComponent<ItemDropAfterDead>()?.DropItem();
+}
