@@ -65,11 +65,15 @@ public static class LevelBuilder
         return go;
     }
 
+    /// <summary>How far above the ground a marker stands. A capsule controller made exactly touching the ground
+    /// sinks through it on its first moves; a few centimetres above, it drops and settles.</summary>
+    public const float MarkerLift = 0.05f;
+
     /// <summary>A spawn marker standing on the ground at (x, z).</summary>
     public static PlayerSpawner Spawner(int index, float x, float z, Func<float, float, float> height)
     {
         var go = new GameObject($"PlayerSpawner {index}");
-        go.Transform.Position = new Vector3(x, height(x, z), z);
+        go.Transform.Position = new Vector3(x, height(x, z) + MarkerLift, z);
         return go.AddComponent<PlayerSpawner>();
     }
 
