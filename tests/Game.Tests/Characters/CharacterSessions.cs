@@ -70,6 +70,13 @@ public static class CharacterSessions
     /// <summary>Every World of the session, the host first.</summary>
     public static IEnumerable<World> Peers(NetSession session) => session.Clients.Prepend(session.Host);
 
-    /// <summary>Dead bodies lying in a World (each copy carries its ragdoll settler until it settles).</summary>
-    public static int DeadBodies(World world) => world.Run(() => EngineObject.FindObjectsOfType<RagdollReplace>().Count);
+    /// <summary>Dead bodies lying in a World (copies of the kinds' dead-body templates).</summary>
+    public static int DeadBodies(World world) => world.Run(()
+        => EngineObject.FindObjectsOfType<Transform>().Count(t => t.Parent is null && t.Name.EndsWith("DeadBody", StringComparison.Ordinal)));
+
+    /// <summary>Runs until every peer's copy of a character satisfies a condition.</summary>
+    public static void RunUntilEveryPeer<T>(NetSession session, CharacterSystem c, Func<T, bool> condition, string awaited,
+        int maxFrames = 300, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) where T : class
+        => session.RunUntil(() => Peers(session).All(w => NetSession.Find<T>(w, c.NetId) is { } copy && w.Run(() => condition(copy))),
+            awaited, maxFrames, file, line);
 }
