@@ -133,7 +133,7 @@ public partial class CharacterSystem
 
     private void PlaceAt(Vector3 position)
     {
-        Transform.Position = position;
+        Transform.Position = DamageManager.ClearOfGround(GameObject, position);
         positionSync = position;
         rotationYSync = Transform.EulerAngles.Y;
         positionSyncTmp = positionLastTrip = positionLate = positionSync;

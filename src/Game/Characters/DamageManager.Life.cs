@@ -83,4 +83,9 @@ public partial class DamageManager
     }
 
     partial void ForgetPlayer();
+
+    /// <summary>A point on the ground (a spawn marker) raised by the capsule's skin: a capsule placed exactly on
+    /// a surface is not stopped by it on its first move down.</summary>
+    internal static System.Numerics.Vector3 ClearOfGround(GameObject go, System.Numerics.Vector3 point)
+        => go.GetComponent<CharacterController>() is { } capsule ? point + new System.Numerics.Vector3(0f, capsule.SkinWidth, 0f) : point;
 }

@@ -14,7 +14,7 @@ public partial class DamageManager
     {
         if (!IsLocalPlayer && LocalPlayer.Character() != this) return;
         if (Vantor.playerManager is not { } pm) return;
-        Transform.Position = pm.FindASpawnPoint(spawner);
+        Transform.Position = ClearOfGround(GameObject, pm.FindASpawnPoint(spawner));
         World.Log.Info("RPC respawn");
     }
 

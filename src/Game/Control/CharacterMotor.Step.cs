@@ -91,6 +91,9 @@ public sealed partial class CharacterMotor
             float along = Mathx.Clamp01(Vector3.Dot(new Vector3(measured.X, 0f, measured.Z), h) / h.LengthSquared());
             movement.velocity = h * along + Vectors.Up * measured.Y;
         }
+        // In the air a push out of another body (two characters spawned on one marker) is not a speed of our
+        // own: recorded, it would be integrated again every step and fling the character up without end.
+        if (!grounded && movement.velocity.Y > velocity.Y) movement.velocity.Y = velocity.Y;
         if (movement.velocity.Y < velocity.Y - 0.001f)
         {
             if (movement.velocity.Y < 0f) movement.velocity.Y = velocity.Y;   // something pushed down: ignore it
