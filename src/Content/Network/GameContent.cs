@@ -24,6 +24,10 @@ public sealed class GameContent
 
     private static GameContent Of() => World.Current.State<GameContent>();
 
+    /// <summary>Makes this World's presets use another player character template (tests, tools). Call before the
+    /// first scene is built.</summary>
+    public static void UsePlayerCharacter(GameObject template) => Of().playerCharacter = template;
+
 
     /// <summary>The per-connection player object: identity and <see cref="PlayerConnector"/>.</summary>
     public static GameObject Connector => Of().connector ??= MakeConnector();
