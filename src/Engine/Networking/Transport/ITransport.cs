@@ -29,7 +29,9 @@ public interface ITransport : IDisposable
     /// allows on that channel; a send to a connection that is gone is dropped quietly.</summary>
     void Send(int connectionId, ReadOnlySpan<byte> data, int channel);
 
-    /// <summary>Closes one connection; the other side sees <paramref name="reason"/> in its disconnect info.</summary>
+    /// <summary>Closes one connection; the other side sees <paramref name="reason"/> in its disconnect info. Reliable
+    /// datagrams sent before still arrive before the close (a UDP transport lingers briefly for their
+    /// acknowledgement); nothing more is received from the connection.</summary>
     void Disconnect(int connectionId, string reason);
 
     /// <summary>Receives what arrived and raises the handler's events on this thread.</summary>
@@ -44,6 +46,7 @@ public interface ITransport : IDisposable
     /// <summary>Bytes and packets this transport has moved since it started.</summary>
     TransportStatistics Statistics { get; }
 
-    /// <summary>Closes every connection and releases the socket; the transport can be started again.</summary>
+    /// <summary>Closes every connection (reliable datagrams sent before still delivered, as for
+    /// <see cref="Disconnect"/>) and releases the socket; raises no events; the transport can be started again.</summary>
     void Stop();
 }

@@ -54,6 +54,7 @@ public sealed partial class LiteNetTransport
     {
         if (handler is null || peer.Tag is not LiteNetConnection connection) return;
         connections.Remove(connection.Id);
+        closing.Remove(connection);
         string message = info.AdditionalData is { AvailableBytes: > 0 } data ? LiteNetText.Decode(data.GetRemainingBytesSpan()) : "";
         var ours = info.Reason switch
         {
@@ -69,7 +70,7 @@ public sealed partial class LiteNetTransport
 
     internal void Received(NetPeer peer, ReadOnlySpan<byte> data, byte channel, DeliveryMethod method)
     {
-        if (handler is null || peer.Tag is not LiteNetConnection connection || !connection.Connected) return;
+        if (handler is null || peer.Tag is not LiteNetConnection connection || !connection.Connected || connection.Closing) return;
         if (!LiteNetChannels.Accepts(channel, method)) return;
         if (channel == TransportChannel.ReliableSequenced)
         {
