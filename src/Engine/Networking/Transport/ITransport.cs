@@ -22,7 +22,8 @@ public interface ITransport : IDisposable
     void Listen(int port, ITransportHandler handler);
 
     /// <summary>Starts connecting to a server; <paramref name="requestData"/> travels in the connection request
-    /// (the version key, a join ticket). Returns the connection id the server will have on this side.</summary>
+    /// (the version key, a join ticket; at most <see cref="TransportLimits.MaxRequestDataSize"/> bytes). Returns the
+    /// connection id the server will have on this side.</summary>
     int Connect(string address, int port, ReadOnlySpan<byte> requestData, ITransportHandler handler);
 
     /// <summary>Queues a datagram for one connection. Throws when it is larger than <see cref="GetMaxPacketSize"/>

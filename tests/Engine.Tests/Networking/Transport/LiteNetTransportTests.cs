@@ -157,6 +157,16 @@ public sealed class LiteNetTransportTests
     }
 
     [Fact]
+    public void The_largest_request_arrives_whole_and_a_larger_one_is_refused_at_the_sender()
+    {
+        using var net = new LiteNetFixture();
+        var largest = Pattern(TransportLimits.MaxRequestDataSize, 9);
+        net.Connected(largest);
+        Assert.Equal(largest, net.ServerEvents.Requests.Single().Data.ToArray());
+        Assert.Throws<ArgumentException>(() => net.Client(new byte[TransportLimits.MaxRequestDataSize + 1]));
+    }
+
+    [Fact]
     public void An_unknown_host_fails_on_the_next_poll()
     {
         using var net = new LiteNetFixture();

@@ -73,6 +73,7 @@ public sealed partial class LiteNetTransport : ITransport
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(handler);
         if (port is < 1 or > 65535) throw new ArgumentOutOfRangeException(nameof(port), port, "not a port number");
+        TransportLimits.CheckRequestData(requestData);
         if (listening) throw new InvalidOperationException("a listening transport cannot also connect");
         if (connections.Count > 0) throw new InvalidOperationException("the transport is already connected; disconnect first");
         if (manager is null) StartManager(0);
