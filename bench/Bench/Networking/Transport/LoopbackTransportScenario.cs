@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Engine.Networking.Transport;
+using Engine.Networking.Transport.Diagnostics;
 using Engine.Networking.Transport.LiteNet;
 
 namespace Bench.Networking.Transport;
@@ -17,7 +18,7 @@ public sealed class LoopbackTransportScenario : IScenario
 
     public string Name => "transport-loopback";
 
-    public string Description => "LiteNetLib transport on loopback: echo round trip p50/p90/p99, idle bytes per connection per second";
+    public string Description => "LiteNetLib transport on loopback: echo round trip p50/p90/p99, idle bytes per connection per second, reliable echoes through a lossy proxy";
 
     public void Run(string[] args)
     {
@@ -26,22 +27,27 @@ public sealed class LoopbackTransportScenario : IScenario
         foreach (int channel in new[] { TransportChannel.Reliable, TransportChannel.ReliableSequenced, TransportChannel.Unreliable })
             RoundTrip(channel, rounds);
         Idle(connections: 8, idleSeconds);
+        double multiplier = args.Length > 2 && double.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var m) ? m : 2.1;
+        ThroughProxy(messages: 500, multiplier);
     }
 
-    private static LiteNetTransportOptions Options() => new() { BindAddress = IPAddress.Loopback };
+    private static LiteNetTransportOptions Options(double resendRttMultiplier = 2.1) =>
+        new() { BindAddress = IPAddress.Loopback, ResendRttMultiplier = resendRttMultiplier };
 
-    private static (LiteNetTransport Server, BenchHandler ServerEvents, LiteNetTransport[] Clients, BenchHandler[] ClientEvents) Connect(int count)
+    private static (LiteNetTransport Server, BenchHandler ServerEvents, LiteNetTransport[] Clients, BenchHandler[] ClientEvents) Connect(
+        int count, Func<int, int>? portOf = null, double resendRttMultiplier = 2.1)
     {
-        var server = new LiteNetTransport(Options());
+        var server = new LiteNetTransport(Options(resendRttMultiplier));
         var serverEvents = new BenchHandler();
         server.Listen(0, serverEvents);
+        int port = portOf?.Invoke(server.LocalPort) ?? server.LocalPort;
         var clients = new LiteNetTransport[count];
         var clientEvents = new BenchHandler[count];
         for (int i = 0; i < count; i++)
         {
-            clients[i] = new LiteNetTransport(Options());
+            clients[i] = new LiteNetTransport(Options(resendRttMultiplier));
             clientEvents[i] = new BenchHandler();
-            clients[i].Connect("127.0.0.1", server.LocalPort, [], clientEvents[i]);
+            clients[i].Connect("127.0.0.1", port, [], clientEvents[i]);
         }
         var watch = Stopwatch.StartNew();
         while (serverEvents.Connections.Count < count || clientEvents.Any(e => e.Connections.Count == 0))
@@ -127,5 +133,50 @@ public sealed class LoopbackTransportScenario : IScenario
             }
             Thread.Sleep(16);
         }
+    }
+
+    /// <summary>
+    /// A message a frame on the reliable channel through the UDP proxy at 75 ms each way and 5 % loss each way
+    /// (a 150 ms ping): how late the echoes come, resends included.
+    /// </summary>
+    private static void ThroughProxy(int messages, double resendRttMultiplier)
+    {
+        UdpProxy? proxy = null;
+        var (server, serverEvents, clients, clientEvents) = Connect(1, port =>
+        {
+            proxy = new UdpProxy(new IPEndPoint(IPAddress.Loopback, port), new UdpProxyOptions
+            {
+                Seed = 3, Latency = TimeSpan.FromMilliseconds(75), Loss = 0.05,
+            });
+            return proxy.Port;
+        }, resendRttMultiplier);
+        var client = clients[0];
+        int serverId = clientEvents[0].Connections[0];
+        serverEvents.Data = (id, data, ch) => server.Send(id, data, ch);
+        var sentAt = new long[messages];
+        var times = new List<double>(messages);
+        clientEvents[0].Data = (_, data, _) =>
+            times.Add(Stopwatch.GetElapsedTime(sentAt[BitConverter.ToInt32(data)]).TotalMilliseconds);
+        var watch = Stopwatch.StartNew();
+        int sent = 0;
+        while (times.Count < messages && watch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            if (sent < messages && watch.Elapsed.TotalMilliseconds >= sent * 16.0)
+            {
+                sentAt[sent] = Stopwatch.GetTimestamp();
+                client.Send(serverId, BitConverter.GetBytes(sent++), TransportChannel.Reliable);
+            }
+            server.Poll();
+            server.Flush();
+            client.Poll();
+            client.Flush();
+            Thread.Sleep(1);
+        }
+        times.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"through the proxy (75 ms each way, 5 % loss, resend after 25 ms + {resendRttMultiplier} round trips), {times.Count}/{messages} echoes on channel 0: p50 {times[times.Count / 2]:0} ms, p90 {times[times.Count * 9 / 10]:0} ms, p99 {times[times.Count * 99 / 100]:0} ms; proxy dropped {proxy!.Dropped}"));
+        client.Dispose();
+        server.Dispose();
+        proxy.Dispose();
     }
 }

@@ -32,6 +32,7 @@ public sealed partial class LiteNetTransport
         {
             var peer = waiting.Library.Accept();
             var connection = new LiteNetConnection(nextConnectionId++, peer);
+            Tune(peer);
             peer.Tag = connection;
             connections.Add(connection.Id, connection);
         }

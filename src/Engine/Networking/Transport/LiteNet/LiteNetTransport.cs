@@ -87,6 +87,7 @@ public sealed partial class LiteNetTransport : ITransport
             return id;
         }
         var connection = new LiteNetConnection(id, peer);
+        Tune(peer);
         peer.Tag = connection;
         connections.Add(id, connection);
         manager!.TriggerUpdate();
@@ -225,6 +226,12 @@ public sealed partial class LiteNetTransport : ITransport
         if (!created.Start(options.BindAddress, IPAddress.IPv6None, port))
             throw new InvalidOperationException($"cannot bind UDP port {port} on {options.BindAddress}");
         manager = created;
+    }
+
+    private void Tune(NetPeer peer)
+    {
+        peer.ResendFixedDelay = (long)options.ResendFixedDelay.TotalMilliseconds;
+        peer.ResendRttMultiplier = (float)options.ResendRttMultiplier;
     }
 
     private static IPEndPoint? Resolve(string address, int port)

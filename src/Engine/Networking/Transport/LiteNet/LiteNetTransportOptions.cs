@@ -23,6 +23,12 @@ public sealed class LiteNetTransportOptions
     /// </summary>
     public TimeSpan CloseLinger { get; set; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>Fixed part of the wait before an unacknowledged reliable datagram is sent again.</summary>
+    public TimeSpan ResendFixedDelay { get; set; } = TimeSpan.FromMilliseconds(25);
+
+    /// <summary>Round trips added to <see cref="ResendFixedDelay"/> before a resend.</summary>
+    public double ResendRttMultiplier { get; set; } = 2.1;
+
     /// <summary>Delay between a client's repeated connection requests.</summary>
     public TimeSpan ReconnectDelay { get; set; } = TimeSpan.FromMilliseconds(500);
 }
