@@ -14,6 +14,19 @@ public static class TransportLimits
     /// <summary>Largest reliable message; larger ones are split into fragments and joined on arrival.</summary>
     public const int MaxReliablePacketSize = 128 * 1024;
 
+    /// <summary>
+    /// Largest connection request payload (version key, join ticket). It travels in one handshake datagram, and
+    /// LiteNetLib silently cuts anything past about 1,400 bytes, so larger requests are refused at the sender.
+    /// </summary>
+    public const int MaxRequestDataSize = 1000;
+
+    /// <summary>Throws when connection request data is larger than <see cref="MaxRequestDataSize"/>.</summary>
+    public static void CheckRequestData(ReadOnlySpan<byte> requestData)
+    {
+        if (requestData.Length > MaxRequestDataSize)
+            throw new ArgumentException($"{requestData.Length} bytes of request data exceed the {MaxRequestDataSize}-byte limit", nameof(requestData));
+    }
+
     /// <summary>How long a server waits for the handler to decide on a connection request before refusing it.</summary>
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(5);
 

@@ -52,6 +52,8 @@ public sealed class LiteNetTransportTests
         Assert.Equal(full, net.ServerEvents.DataOn(clientId, TransportChannel.Unreliable).Single());
         Assert.Equal(big, net.ServerEvents.DataOn(clientId, TransportChannel.Reliable).Single());
         Assert.Equal(bigSequenced, net.ServerEvents.DataOn(clientId, TransportChannel.ReliableSequenced).Single());
+        // A fragmented message is acknowledged once, so a close never waits for a message that was delivered.
+        net.WaitUntil(() => client.UnacknowledgedOf(serverId) == 0, "every tracked message acknowledged");
     }
 
     [Fact]
@@ -152,6 +154,16 @@ public sealed class LiteNetTransportTests
         int again = transport.Connect("127.0.0.1", port, [], events);
         net.WaitUntil(() => events.Disconnected.Count == 2, "the failed attempt");
         Assert.Equal(DisconnectReason.ConnectFailed, events.DisconnectOf(again)?.Reason);
+    }
+
+    [Fact]
+    public void The_largest_request_arrives_whole_and_a_larger_one_is_refused_at_the_sender()
+    {
+        using var net = new LiteNetFixture();
+        var largest = Pattern(TransportLimits.MaxRequestDataSize, 9);
+        net.Connected(largest);
+        Assert.Equal(largest, net.ServerEvents.Requests.Single().Data.ToArray());
+        Assert.Throws<ArgumentException>(() => net.Client(new byte[TransportLimits.MaxRequestDataSize + 1]));
     }
 
     [Fact]
