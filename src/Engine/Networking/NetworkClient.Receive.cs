@@ -26,6 +26,7 @@ public sealed partial class NetworkClient
             int end = reader.BeginLimit(size);
             try { HandleMessage(); }
             catch (NetReadException e) { World.Log.Warning($"Client dropped a message from the server: {e.Message}"); }
+            catch (Exception e) { World.ReportCallbackException(this, "message from the server", e); }
             finally { reader.EndLimit(end); }
         }
     }
@@ -177,6 +178,7 @@ public sealed partial class NetworkClient
             {
                 World.Log.Warning($"Client: full state of {behaviours[i].GetType().Name} on '{identity}' failed to read ({e.Message}); its other behaviours still apply");
             }
+            catch (Exception e) { World.ReportCallbackException(behaviours[i], "full state", e); }
             finally { reader.EndLimit(end); }
         }
     }
@@ -203,6 +205,7 @@ public sealed partial class NetworkClient
                 string which = index < (uint)behaviours.Length ? behaviours[index].GetType().Name : $"behaviour {index}";
                 World.Log.Warning($"Client: update of {which} on '{identity}' failed to read ({e.Message}); its other behaviours still apply");
             }
+            catch (Exception e) { World.ReportCallbackException(behaviours[index], "update hook", e); }
             finally { reader.EndLimit(end); }
         }
     }

@@ -36,6 +36,7 @@ public sealed partial class NetworkServer
             int end = reader.BeginLimit(size);
             try { HandleMessage(c); }
             catch (NetReadException e) { Offend(c, e.Message); }
+            catch (Exception e) { World.ReportCallbackException(this, $"message from {c}", e); }
             finally { reader.EndLimit(end); }
         }
     }
