@@ -15,7 +15,7 @@ public partial class TestCalls : NetworkBehaviour
     private void OnCmdSay(int a, string text) => Log.Add($"cmd {a} {text}");
 
     [Command(AnyClient = true)] public partial void CmdKnock(byte times);
-    private void OnCmdKnock(byte times) => Log.Add($"knock {times}");
+    private void OnCmdKnock(byte times, NetworkConnection? sender) => Log.Add($"knock {times} from {sender?.ConnectionId}");
 
     [ClientRpc] public partial void RpcShout(string text);
     private void OnRpcShout(string text) => Log.Add($"rpc {text}");
