@@ -56,8 +56,13 @@ public sealed class NetSessionScenario : IScenario
                 w.Run(m.StartClient);
                 Clients.Add(w);
             }
+            var server = manager.Server!;
+            int expected = server.Spawned.Count;
             var watch = Stopwatch.StartNew();
-            while (Clients.Any(c => NetworkSystem.Find(c)?.Client is not { IsReady: true }) && watch.Elapsed < TimeSpan.FromSeconds(30)) Step();
+            while (watch.Elapsed < TimeSpan.FromSeconds(60)
+                   && (server.Connections.Count(c => c.IsReady && !c.IsLocal) < clients
+                       || Clients.Any(c => NetworkSystem.Find(c)?.Client is not { } cl || cl.Spawned.Count < expected)))
+                Step();
         }
 
         private static World NewWorld(string name, out GameObject template)
@@ -103,6 +108,8 @@ public sealed class NetSessionScenario : IScenario
         var traffic = Session.Manager(s.Host).Server!.Traffic;
         for (int i = 0; i < 60; i++) s.Step();
         long before = traffic.TotalBytesOut;
+        var udpStats = Session.Manager(s.Host).Server!.TransportStatistics!;
+        long udpBefore = udpStats.BytesSent;
         var watch = Stopwatch.StartNew();
         int frames = 0;
         while (watch.Elapsed < TimeSpan.FromSeconds(5))
@@ -112,7 +119,8 @@ public sealed class NetSessionScenario : IScenario
             Thread.Sleep(16);
         }
         double perSecond = (traffic.TotalBytesOut - before) / watch.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle connection: {perSecond:0} B/s of messages from the server ({frames} frames)"));
+        double udp = (udpStats.BytesSent - udpBefore) / watch.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle connection: {perSecond:0} B/s of messages and {udp:0} B/s of UDP payload (keep-alives included) from the server ({frames} frames)"));
     }
 
     private static void Load(int clientCount, int objectCount, float seconds)
@@ -133,6 +141,7 @@ public sealed class NetSessionScenario : IScenario
         for (int i = 0; i < 120; i++) s.Step();
 
         long userBefore = server.Traffic.UserBytesOut, totalBefore = server.Traffic.TotalBytesOut;
+        long udpBefore = server.TransportStatistics!.BytesSent;
         int frames = (int)(seconds / Frame);
         long hostTicks = 0, allocated = 0;
         long changes = 0;
@@ -145,7 +154,7 @@ public sealed class NetSessionScenario : IScenario
                 {
                     foreach (var b in blocks)
                     {
-                        b.Counter = random.Next();
+                        b.Counter += 1 + random.Next(3);
                         b.Level = (float)random.NextDouble();
                         changes++;
                     }
@@ -161,13 +170,16 @@ public sealed class NetSessionScenario : IScenario
         double bare = changes * 8.0 * ready / simulated;
         double user = (server.Traffic.UserBytesOut - userBefore) / simulated;
         double total = (server.Traffic.TotalBytesOut - totalBefore) / simulated;
+        double udp = (server.TransportStatistics!.BytesSent - udpBefore) / simulated;
         double perUpdate = Stopwatch.GetElapsedTime(0, hostTicks).TotalMilliseconds * 1e6 / (changes * (double)ready);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{ready} clients, {objectCount} objects, {simulated:0} s: bare field payload {bare / 1024:0} KB/s, synchronised state {user / 1024:0} KB/s, datagrams {total / 1024:0} KB/s ({total / bare:0.00}x bare)"));
+            $"{ready} clients, {objectCount} objects, {simulated:0} s: bare field payload {bare / 1024:0} KB/s, synchronised state {user / 1024:0} KB/s, messages {total / 1024:0} KB/s, UDP payload {udp / 1024:0} KB/s ({udp / bare:0.00}x bare)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"host frame time per object update per observer: {perUpdate:0} ns (whole host frame, server and its own client); host allocations {allocated / simulated / 1024:0.0} KB/s"));
     }
 
+    /// <summary>Host and client each on their own thread at 60 frames per second, as two processes would run:
+    /// the client pings from its frame, the host answers in its next frame, the client hears it in its next one.</summary>
     private static void RoundTrip()
     {
         using var s = new Session(1, session => session.Host.Run(() =>
@@ -175,29 +187,48 @@ public sealed class NetSessionScenario : IScenario
             var go = EngineObject.Instantiate(session.Template);
             Session.Manager(session.Host).Spawn(go);
         }));
-        var client = NetworkSystem.Find(s.Clients[0])!.Client!;
-        var watch = Stopwatch.StartNew();
-        while (client.Spawned.Count < 2 && watch.Elapsed < TimeSpan.FromSeconds(10)) s.Step();
-        var me = client.Spawned.Values.First(i => i.GetComponent<BenchBlock>() is not null);
-        var block = me.GetComponent<BenchBlock>()!;
+        var clientWorld = s.Clients[0];
+        var client = NetworkSystem.Find(clientWorld)!.Client!;
+        var block = client.Spawned.Values.First().GetComponent<BenchBlock>()!;
         var samples = new List<double>();
-        for (int n = 0; n < 200; n++)
+        bool done = false;
+        var hostThread = new Thread(() =>
         {
-            long sent = Stopwatch.GetTimestamp();
-            block.PongTicks = 0;
-            s.Clients[0].Run(() => block.CmdPing());
-            int frames = 0;
-            while (block.PongTicks == 0 && frames < 600)
+            while (!Volatile.Read(ref done)) Paced(() => s.Host.Step(Frame));
+        });
+        hostThread.Start();
+        long sent = 0;
+        for (int frame = 0; samples.Count < 300 && frame < 20000; frame++)
+        {
+            int f = frame;
+            Paced(() =>
             {
-                long frameStart = Stopwatch.GetTimestamp();
-                s.Step();
-                frames++;
-                while (block.PongTicks == 0 && Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < 1000.0 / 60) Thread.SpinWait(50);
-            }
-            if (block.PongTicks != 0) samples.Add(Stopwatch.GetElapsedTime(sent, block.PongTicks).TotalMilliseconds);
+                if (sent != 0 && block.PongTicks != 0)
+                {
+                    samples.Add(Stopwatch.GetElapsedTime(sent, block.PongTicks).TotalMilliseconds);
+                    sent = 0;
+                }
+                // The ping is made where game code makes its commands: during the frame, before its send phase.
+                if (sent == 0 && f % 3 == 0)
+                {
+                    block.PongTicks = 0;
+                    sent = Stopwatch.GetTimestamp();
+                    clientWorld.Run(() => block.CmdPing());
+                }
+                clientWorld.Step(Frame);
+            });
         }
+        Volatile.Write(ref done, true);
+        hostThread.Join();
         samples.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"command -> target call round trip at 60 frames per second: p50 {samples[samples.Count / 2]:0.00} ms, p90 {samples[samples.Count * 9 / 10]:0.00} ms ({samples.Count} samples)"));
+            $"command -> target call round trip, host and client on their own threads at 60 frames per second: p50 {samples[samples.Count / 2]:0.00} ms, p90 {samples[samples.Count * 9 / 10]:0.00} ms ({samples.Count} samples; one frame is {1000f / 60:0.00} ms)"));
+    }
+
+    private static void Paced(Action frame)
+    {
+        long start = Stopwatch.GetTimestamp();
+        frame();
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < 1000.0 / 60) Thread.Sleep(1);
     }
 }

@@ -32,11 +32,13 @@ public static class NetworkMessageIds
     public static readonly uint Destroy = Id(nameof(Destroy));
 
     /// <summary>
-    /// Server → client, channel 0: incremental state of one object.
-    ///   packed  network id
-    ///   packed  behaviour count N
-    ///   N ×     packed behaviour index, packed payload length L, L bytes of that behaviour's incremental state
-    /// A behaviour whose payload fails to read is skipped by its length and logged; the others still apply.
+    /// Server → client, channel 0: incremental state of the objects that changed since the last send, as many as
+    /// fit one datagram (more messages follow when they do not).
+    ///   packed  object count M
+    ///   M ×     packed network id, packed behaviour count N,
+    ///           N × (packed behaviour index, packed payload length L, L bytes of that behaviour's incremental state)
+    /// A behaviour whose payload fails to read is skipped by its length and logged; the others still apply. An object
+    /// this client does not have is skipped whole.
     /// </summary>
     public static readonly uint Update = Id(nameof(Update));
 

@@ -59,6 +59,9 @@ public sealed partial class NetworkServer : ITransportHandler
     /// <summary>Bytes this server moved.</summary>
     public TrafficCounters Traffic { get; } = new();
 
+    /// <summary>What the listening transport moved (headers of the wire protocol included), or null without one.</summary>
+    public TransportStatistics? TransportStatistics => transport?.Statistics;
+
     /// <summary>The calls this server accepts (the process's table unless a test gives its own).</summary>
     public NetworkCallTable Calls { get; set; } = NetworkCallTable.Global;
 
