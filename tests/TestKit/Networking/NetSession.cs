@@ -67,6 +67,9 @@ public sealed class NetSession : IDisposable
     /// <summary>The in-memory network between the Worlds.</summary>
     public MemoryNetwork Network { get; }
 
+    /// <summary>Every memory transport a World made, in order (crash one to pull a cable).</summary>
+    public List<(World World, MemoryTransport Transport)> MemoryTransports { get; } = new();
+
     /// <summary>The host World.</summary>
     public World Host { get; private set; } = null!;
 
@@ -133,7 +136,12 @@ public sealed class NetSession : IDisposable
             var go = new GameObject("NetworkManager");
             var manager = addManager(go);
             manager.NetworkPort = udp ? 0 : Port;
-            manager.TransportFactory = udp ? Udp : Network.CreateTransport;
+            manager.TransportFactory = udp ? Udp : () =>
+            {
+                var t = Network.CreateTransport();
+                MemoryTransports.Add((world, t));
+                return t;
+            };
             configure?.Invoke(manager);
         });
         return world;
