@@ -190,4 +190,20 @@ public class SessionTests
         Assert.Contains($"local player#{NetTest.LocalPlayer(client).NetId}", LifecycleLog.Of(client).Entries);
         Assert.DoesNotContain($"local player#{NetTest.LocalPlayer(client).NetId}", LifecycleLog.Of(session.Host).Entries);
     }
+
+    [Fact]
+    public void Leaving_while_the_connection_is_still_being_set_up_leaves_nothing_behind()
+    {
+        using var session = NetTest.Session(1);
+        var quitter = session.Join(wait: false);
+        quitter.Run(() => NetSession.Manager(quitter).StopAll());
+        Assert.False(NetSession.Manager(quitter).IsNetworkActive);
+        session.RunFrames(30);
+        Assert.Equal(2, session.HostManager.Server!.Connections.Count);      // the host's own and client 0
+        Assert.Equal(NetTestContent.Menu, quitter.Scenes.ActiveScene.Name);
+
+        // The same World can join again afterwards.
+        quitter.Run(() => NetSession.Manager(quitter).StartClient());
+        session.RunUntil(() => NetworkSystem.Find(quitter)?.Client?.IsReady == true, "the second attempt joined");
+    }
 }
