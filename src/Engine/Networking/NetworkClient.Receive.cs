@@ -84,6 +84,7 @@ public sealed partial class NetworkClient
             if (identity.NetId == 0) identity.GameObject.SetActive(false);
     }
 
+    // Ready (client → server), channel 0: 4 bytes Ready id, nothing else.
     private void SendReady()
     {
         if (Connection is null) return;

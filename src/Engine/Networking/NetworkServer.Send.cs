@@ -73,6 +73,13 @@ public sealed partial class NetworkServer
     /// <summary>Message id, object count and the batch's own length prefix.</summary>
     private const int UpdateHeaderRoom = 12;
 
+    // Update (server → client), channel 0, as many changed objects as fit one datagram:
+    //   4 bytes Update id
+    //   packed  object count M
+    //   M ×     packed network id, packed behaviour count N,
+    //           N × (packed behaviour index, packed payload length L, L bytes of that behaviour's incremental state)
+    // A behaviour whose payload fails to read is skipped by its length and logged; an object the client does not
+    // have is skipped whole.
     private void SendUpdates(NetWriter body, uint objects)
     {
         var w = NetWriterPool.Get();

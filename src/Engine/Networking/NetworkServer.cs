@@ -164,6 +164,7 @@ public sealed partial class NetworkServer : ITransportHandler
         RaiseSafely(() => Connected?.Invoke(c), "connection handler");
     }
 
+    // Scene (server → client), channel 0: 4 bytes Scene id, string scene name ("" keeps the client's scene).
     private void SendScene(NetworkConnection c)
     {
         var w = NetWriterPool.Get();
@@ -173,6 +174,7 @@ public sealed partial class NetworkServer : ITransportHandler
         NetWriterPool.Return(w);
     }
 
+    // Connection request data (client → server): string version key. Anything after it is ignored.
     void ITransportHandler.OnConnectionRequest(ConnectionRequest request)
     {
         var r = new NetReader(request.Data.ToArray());
