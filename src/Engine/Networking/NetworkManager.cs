@@ -50,7 +50,7 @@ public partial class NetworkManager : Behaviour
     /// <summary>Key a connection request carries; empty means the application version.</summary>
     public string VersionKey = "";
 
-    /// <summary>Makes the transport a server listens with or a client connects through.</summary>
+    /// <summary>Makes the transport a server listens with or a client connects through (UDP when not set).</summary>
     public Func<ITransport>? TransportFactory;
 
     private NetworkServer? server;

@@ -59,6 +59,9 @@ public sealed partial class NetworkServer : ITransportHandler
     /// <summary>Bytes this server moved.</summary>
     public TrafficCounters Traffic { get; } = new();
 
+    /// <summary>What the listening transport moved (headers of the wire protocol included), or null without one.</summary>
+    public TransportStatistics? TransportStatistics => transport?.Statistics;
+
     /// <summary>The calls this server accepts (the process's table unless a test gives its own).</summary>
     public NetworkCallTable Calls { get; set; } = NetworkCallTable.Global;
 
@@ -161,6 +164,7 @@ public sealed partial class NetworkServer : ITransportHandler
         RaiseSafely(() => Connected?.Invoke(c), "connection handler");
     }
 
+    // Scene (server → client), channel 0: 4 bytes Scene id, string scene name ("" keeps the client's scene).
     private void SendScene(NetworkConnection c)
     {
         var w = NetWriterPool.Get();
@@ -170,6 +174,7 @@ public sealed partial class NetworkServer : ITransportHandler
         NetWriterPool.Return(w);
     }
 
+    // Connection request data (client → server): string version key. Anything after it is ignored.
     void ITransportHandler.OnConnectionRequest(ConnectionRequest request)
     {
         var r = new NetReader(request.Data.ToArray());

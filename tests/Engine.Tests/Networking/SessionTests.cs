@@ -160,4 +160,50 @@ public class SessionTests
         Assert.StartsWith(reason, NetSession.Manager(refused).LastDisconnectReason);
         Assert.Equal(NetTestContent.Menu, refused.Scenes.ActiveScene.Name);
     }
+
+    [Fact]
+    public void A_client_whose_host_vanishes_times_out_back_to_the_offline_scene()
+    {
+        using var session = RecordingSession(1);
+        var client = session.Client(0);
+        session.MemoryTransports.First(t => t.World == session.Host).Transport.Crash();
+        session.RunUntil(() => client.Scenes.ActiveScene.Name == NetTestContent.Menu, "the client gave up on its host", maxFrames: 60 * 8);
+        Assert.Contains(Events(client).Events, e => e.StartsWith("client disconnect TimedOut"));
+        Assert.NotEmpty(NetSession.Manager(client).LastDisconnectReason);
+    }
+
+    [Fact]
+    public void Network_callbacks_run_where_the_object_lives()
+    {
+        using var session = NetTest.Session(1);
+        var crate = NetTest.SpawnCrate(session);
+        var client = session.Client(0);
+        session.RunUntil(() => NetTest.Has(client, crate.NetId) && crate.IsClient, "the crate is on both peers");
+        uint id = crate.NetId;
+        session.Host.Run(() => EngineObject.Destroy(crate.GameObject));
+        session.RunUntil(() => !NetTest.Has(client, id), "the crate left the client");
+        session.RunFrames(2);
+
+        string Calls(World w) => string.Join(",", LifecycleLog.Of(w).Entries.Where(e => e.EndsWith($"#{id}") || e.StartsWith("stop")).Select(e => e.Split('#')[0]));
+        Assert.Equal("start server,start client,stop client,stop server", Calls(session.Host));
+        Assert.Equal("start client,stop client", Calls(client));
+        Assert.Contains($"local player#{NetTest.LocalPlayer(client).NetId}", LifecycleLog.Of(client).Entries);
+        Assert.DoesNotContain($"local player#{NetTest.LocalPlayer(client).NetId}", LifecycleLog.Of(session.Host).Entries);
+    }
+
+    [Fact]
+    public void Leaving_while_the_connection_is_still_being_set_up_leaves_nothing_behind()
+    {
+        using var session = NetTest.Session(1);
+        var quitter = session.Join(wait: false);
+        quitter.Run(() => NetSession.Manager(quitter).StopAll());
+        Assert.False(NetSession.Manager(quitter).IsNetworkActive);
+        session.RunFrames(30);
+        Assert.Equal(2, session.HostManager.Server!.Connections.Count);      // the host's own and client 0
+        Assert.Equal(NetTestContent.Menu, quitter.Scenes.ActiveScene.Name);
+
+        // The same World can join again afterwards.
+        quitter.Run(() => NetSession.Manager(quitter).StartClient());
+        session.RunUntil(() => NetworkSystem.Find(quitter)?.Client?.IsReady == true, "the second attempt joined");
+    }
 }

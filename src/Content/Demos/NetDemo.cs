@@ -1,0 +1,49 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Core;
+using Engine.Networking;
+
+namespace Content.Demos;
+
+/// <summary>
+/// The networking demo: a host and clients in separate processes, each peer's player a cube it moves and every
+/// other peer sees move. "--scene net-demo --host [--port N]" hosts; "--scene net-demo --connect ADDRESS [--port N]"
+/// joins.
+/// </summary>
+public static class NetDemo
+{
+    /// <summary>The demo's scene.</summary>
+    public const string SceneName = "net-demo";
+
+    /// <summary>Registers the demo's scene.</summary>
+    public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        new GameObject("Ground");
+        new GameObject("Sun");
+    }
+
+    /// <summary>Starts hosting (<paramref name="host"/>) or joining <paramref name="address"/> on
+    /// <paramref name="port"/>; returns the demo's network manager.</summary>
+    public static NetworkManager Start(World world, bool host, string? address, int port) => world.Run(() =>
+    {
+        if (!world.Scenes.IsRegistered(SceneName)) Register(world.Scenes);
+        var cube = GameObject.CreateTemplate("Net Demo Cube");
+        cube.AddComponent<NetworkIdentity>();
+        cube.AddComponent<NetDemoCube>();
+        cube.Transform.Position = Vector3.Zero;
+
+        var go = new GameObject("Net Demo Network");
+        var manager = go.AddComponent<NetworkManager>();
+        manager.OnlineScene = SceneName;
+        manager.OfflineScene = world.Scenes.IsRegistered(MainMenuScene.Name) ? MainMenuScene.Name : "";
+        manager.PlayerTemplate = cube;
+        manager.NetworkPort = port;
+        manager.NetworkAddress = string.IsNullOrEmpty(address) ? "localhost" : address;
+        if (host) manager.StartHost();
+        else manager.StartClient();
+        world.Log.Info(host ? $"net-demo: hosting on port {port}" : $"net-demo: joining {manager.NetworkAddress}:{port}");
+        return manager;
+    });
+}
