@@ -15,7 +15,7 @@ internal sealed class LobbyInstance : IDisposable
         string[] args =
         [
             "--urls", "http://127.0.0.1:0", "--Lobby:Udp:Enabled=false", "--Lobby:RateLimitRequests=0",
-            "--Lobby:MaxMatchSize=64", "--Lobby:Redis=" + redis, "--Lobby:RedisPrefix=" + prefix,
+            "--Lobby:MaxMatchSize=64", "--Lobby:HeartbeatTimeoutSeconds=3600", "--Lobby:Redis=" + redis, "--Lobby:RedisPrefix=" + prefix,
             "--Logging:LogLevel:Default=Warning",
         ];
         app = global::Lobby.LobbyApp.Create(args);

@@ -76,6 +76,12 @@ public sealed class LobbyLoadScenario : IScenario
             using var r = await For(w).PostAsync($"matches/{id}/join", null);
             return r.StatusCode == HttpStatusCode.OK;
         }));
+        Console.WriteLine(LoadLoop.Run("mixed: 9 list page 0 : 1 join", workers, phase, long.MaxValue, async (w, n) =>
+        {
+            if (n % 10 != 0) return (await For(w).GetAsync("matches?size=50")).IsSuccessStatusCode;
+            using var r = await For(w).PostAsync($"matches/{ids[(int)((n * 7919) % ids.Length)]}/join", null);
+            return r.StatusCode == HttpStatusCode.OK;
+        }));
         Console.WriteLine(LoadLoop.Run("join private (PBKDF2 100,000)", workers, phase, long.MaxValue, async (w, n) =>
         {
             long id = privateIds[(int)(n % PrivateMatches)];

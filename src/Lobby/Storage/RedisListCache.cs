@@ -4,95 +4,127 @@ using StackExchange.Redis;
 namespace Lobby.Storage;
 
 /// <summary>
-/// Serves list pages of the Redis store from a snapshot of the whole list, taken at most every
-/// <c>maxAge</c> and dropped at once when this instance changes a match. Walking ten thousand matches in a
-/// Lua script for every page kept Redis busy for milliseconds per request and serialised every other call
-/// behind it; a snapshot is one pipelined read per instance per interval, and pages come from memory.
-/// Changes made through other instances show within <c>maxAge</c>; expiry still holds exactly, as every
-/// entry is checked against the caller's clock when a page is read. Joins never use the snapshot.
+/// Serves list pages of the Redis store from a snapshot of the whole list, read in full at most every
+/// <c>maxAge</c>. Walking ten thousand matches in a Lua script for every page kept Redis busy for
+/// milliseconds per request and queued every other call behind it; a snapshot is one pipelined read per
+/// instance per interval, and pages come from memory. This instance's own changes show at once: the matches
+/// it changed are read again (one round trip) and folded in before the next page. Changes made through other
+/// instances show within <c>maxAge</c>; expiry holds exactly, as every entry is checked against the caller's
+/// clock. Joins never use the snapshot.
 /// </summary>
 internal sealed class RedisListCache(IDatabase db, string prefix, RedisKey index, TimeSpan maxAge)
 {
+    private static readonly RedisValue[] fields = ["name", "fold", "max", "size", "adv", "priv", "exp"];
+
     private readonly object gate = new();
-    private RedisListSnapshot? snapshot;
+    private readonly Dictionary<long, long> changed = new();   // match id -> version of our latest change to it
+    private RedisListSnapshot? current;
     private Task<RedisListSnapshot>? refreshing;
     private long version;
 
-    /// <summary>Forgets the snapshot, and any read begun before now, so this instance's own change shows in its
-    /// next page.</summary>
-    public void Invalidate()
+    /// <summary>Notes that this instance changed a match (the write has completed).</summary>
+    public void Changed(long id)
     {
-        lock (gate)
-        {
-            version++;
-            snapshot = null;
-            refreshing = null;
-        }
+        lock (gate) changed[id] = ++version;
     }
 
     public async Task<MatchPage> ListAsync(MatchQuery query, DateTimeOffset now)
     {
-        var all = await SnapshotAsync(now);
-        long nowMs = now.ToUnixTimeMilliseconds();
-        long skip = (long)query.Page * query.PageSize;
-        var page = new List<MatchSummary>(Math.Min(query.PageSize, all.Newest.Length));
-        foreach (var e in all.Newest)
+        var snapshot = await SnapshotAsync(now);
+        long upTo;
+        List<long>? ids = null;
+        lock (gate)
         {
-            if (e.ExpiresAtMs <= nowMs) continue;
-            if (!query.IncludePrivate && e.IsPrivate) continue;
-            if (query.NameFilter.Length > 0 && !e.Fold.Contains(query.NameFilter, StringComparison.Ordinal)) continue;
-            if (skip > 0) { skip--; continue; }
-            if (page.Count == query.PageSize) return new MatchPage(page, true);
-            page.Add(new MatchSummary(e.Id, e.Name, e.CurrentSize, e.MaxSize, e.IsPrivate));
+            upTo = version;
+            foreach (var (id, at) in changed)
+                if (at > snapshot.Version) (ids ??= new()).Add(id);
         }
-        return new MatchPage(page, false);
+        if (ids is not null)
+        {
+            snapshot = snapshot.Patched(await ReadAsync([.. ids], now), upTo);
+            Install(snapshot, full: false);
+        }
+        return snapshot.Page(query, now.ToUnixTimeMilliseconds());
     }
 
     private Task<RedisListSnapshot> SnapshotAsync(DateTimeOffset now)
     {
         lock (gate)
         {
-            if (snapshot is { } s && Stopwatch.GetElapsedTime(s.TakenAt) < maxAge) return Task.FromResult(s);
-            // Callers share one read in flight; a finished one (failed, or one an invalidation overtook) is not reused.
-            if (refreshing is null || refreshing.IsCompleted) refreshing = RefreshAsync(now, version);
+            if (current is { } s && Stopwatch.GetElapsedTime(s.TakenAt) < maxAge) return Task.FromResult(s);
+            // Callers share one full read in flight; a finished (or failed) one is not reused.
+            if (refreshing is null || refreshing.IsCompleted) refreshing = RefreshAsync(now);
             return refreshing;
         }
     }
 
-    private async Task<RedisListSnapshot> RefreshAsync(DateTimeOffset now, long startedAt)
+    private async Task<RedisListSnapshot> RefreshAsync(DateTimeOffset now)
     {
-        var fresh = new RedisListSnapshot(await TakeAsync(now), Stopwatch.GetTimestamp());
-        lock (gate)
-        {
-            if (version == startedAt) snapshot = fresh;   // no change of ours since the read began: others may use it
-        }
+        long startedAt;
+        lock (gate) startedAt = version;   // our changes up to here completed before the read begins
+        long taken = Stopwatch.GetTimestamp();
+        var ids = await db.SortedSetRangeByRankAsync(index, 0, -1, Order.Descending);
+        var all = new long[ids.Length];
+        for (int i = 0; i < ids.Length; i++) all[i] = (long)ids[i];
+        var reads = await ReadAsync(all, now);
+        var entries = new List<RedisListSnapshot.Entry>(all.Length);
+        foreach (long id in all)
+            if (reads[id] is { } e) entries.Add(e);
+        var fresh = RedisListSnapshot.Full([.. entries], startedAt, taken);
+        Install(fresh, full: true);
         return fresh;
     }
 
-    /// <summary>Reads every listed match, pipelined (no script holds Redis for the whole walk).</summary>
-    private async Task<RedisListSnapshot.Entry[]> TakeAsync(DateTimeOffset now)
+    /// <summary>Installs a snapshot. A full read replaces any older one and forgets the changes it holds (those
+    /// made after it began are read again at the next page); a patch replaces only the snapshot it was made from.</summary>
+    private void Install(RedisListSnapshot snapshot, bool full)
     {
-        var ids = await db.SortedSetRangeByRankAsync(index, 0, -1, Order.Descending);
+        lock (gate)
+        {
+            if (full)
+            {
+                if (current is not null && current.TakenAt >= snapshot.TakenAt) return;
+                current = snapshot;
+                List<long>? held = null;
+                foreach (var (id, at) in changed)
+                    if (at <= snapshot.Version) (held ??= new()).Add(id);
+                if (held is not null)
+                    foreach (long id in held) changed.Remove(id);
+            }
+            else if (current is not null && current.TakenAt == snapshot.TakenAt && current.Version < snapshot.Version)
+            {
+                current = snapshot;
+            }
+        }
+    }
+
+    /// <summary>Reads matches, pipelined (no script holds Redis for the whole walk); null for a match that is
+    /// gone or not advertised.</summary>
+    private async Task<Dictionary<long, RedisListSnapshot.Entry?>> ReadAsync(long[] ids, DateTimeOffset now)
+    {
         double nowMs = now.ToUnixTimeMilliseconds();
-        var fields = new RedisValue[] { "name", "fold", "max", "size", "adv", "priv", "exp" };
         var batch = db.CreateBatch();
         var reads = new (Task<RedisValue[]> Fields, Task<long> Pending)[ids.Length];
         for (int i = 0; i < ids.Length; i++)
         {
-            string id = ids[i].ToString();
+            string id = ids[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
             reads[i] = (batch.HashGetAsync(prefix + ":m:" + id, fields),
                 batch.SortedSetLengthAsync(prefix + ":p:" + id, nowMs, double.PositiveInfinity, Exclude.Start));   // live tickets
         }
         batch.Execute();
-        var entries = new List<RedisListSnapshot.Entry>(ids.Length);
+        var result = new Dictionary<long, RedisListSnapshot.Entry?>(ids.Length);
         for (int i = 0; i < ids.Length; i++)
         {
             var f = await reads[i].Fields;
             long pending = await reads[i].Pending;
-            if (f[6].IsNull || f[4] != "1") continue;   // gone since the index was read, or not advertised
+            if (f[6].IsNull || f[4] != "1")
+            {
+                result[ids[i]] = null;
+                continue;
+            }
             int max = (int)f[2];
-            entries.Add(new RedisListSnapshot.Entry((long)ids[i], f[0]!, f[1]!, (int)Math.Min(max, (long)f[3] + pending), max, f[5] == "1", (long)f[6]));
+            result[ids[i]] = new RedisListSnapshot.Entry(ids[i], f[0]!, f[1]!, (int)Math.Min(max, (long)f[3] + pending), max, f[5] == "1", (long)f[6]);
         }
-        return [.. entries];
+        return result;
     }
 }

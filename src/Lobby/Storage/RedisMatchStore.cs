@@ -52,7 +52,7 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
         _ = transaction.KeyExpireAsync(key, match.ExpiresAt - now + backstop);
         _ = transaction.SortedSetAddAsync(index, id, id);
         await transaction.ExecuteAsync();
-        list.Invalidate();
+        list.Changed(id);
         return id;
     }
 
@@ -76,7 +76,7 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
         long ttl = (long)(ticketExpiresAt - now + backstop).TotalMilliseconds;
         var r = (long)await db.ScriptEvaluateAsync(RedisScripts.Reserve, [MatchKey(id), PendingKey(id), TicketKey(ticketHash)],
             [Ms(now), Ms(ticketExpiresAt), ticketHash, id, ttl]);
-        if (r == 1) list.Invalidate();
+        if (r == 1) list.Changed(id);
         return r switch { 1 => JoinReservation.Reserved, 2 => JoinReservation.Full, _ => JoinReservation.NotFound };
     }
 
@@ -85,14 +85,14 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
         long ttl = (long)(expiresAt - now + backstop).TotalMilliseconds;
         var r = (long)await db.ScriptEvaluateAsync(RedisScripts.Heartbeat, [MatchKey(id), PendingKey(id)],
             [Ms(now), currentSize, Ms(expiresAt), ttl]);
-        list.Invalidate();
+        list.Changed(id);
         return r == 1;
     }
 
     public async Task<bool> DropAsync(long id)
     {
         bool dropped = (long)await db.ScriptEvaluateAsync(RedisScripts.Drop, [MatchKey(id), PendingKey(id), index], [id]) == 1;
-        list.Invalidate();
+        list.Changed(id);
         return dropped;
     }
 
@@ -108,7 +108,7 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
     {
         var r = (long)await db.ScriptEvaluateAsync(RedisScripts.Redeem, [TicketKey(ticketHash), MatchKey(matchId), PendingKey(matchId)],
             [matchId, ticketHash, Ms(now)]);
-        list.Invalidate();
+        list.Changed(matchId);
         return r switch
         {
             1 => TicketRedemption.Redeemed,
