@@ -187,7 +187,8 @@ internal sealed partial class PhysicsSystem : WorldSystem
                 Vector3 v = (pos - p.LastStepPosition) / dt;
                 p.LastStepPosition = pos;
                 p.KinematicMoving = v != Vector3.Zero && Mathematics.Mathx.IsFinite(v) && v.LengthSquared() < 1e6f;
-                p.Body.Velocity = p.KinematicMoving ? JitterMath.ToJ(v) : default;
+                p.KinematicVelocity = p.KinematicMoving ? v : Vector3.Zero;
+                p.Body.Velocity = JitterMath.ToJ(p.KinematicVelocity);
                 continue;
             }
             if (rb.PendingForce != Vector3.Zero)
