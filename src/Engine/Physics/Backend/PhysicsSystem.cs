@@ -46,6 +46,18 @@ internal sealed partial class PhysicsSystem : WorldSystem
 
     public void MarkDirty() => dirty = true;
 
+    /// <summary>The solid colliders that never move under physics (static geometry), terrain excluded.</summary>
+    public void CollectStaticColliders(List<Collider> output)
+    {
+        output.Clear();
+        foreach (var p in proxies)
+        {
+            if (!p.IsStatic) continue;
+            foreach (var c in p.Colliders)
+                if (!c.IsTrigger && c is not TerrainCollider) output.Add(c);
+        }
+    }
+
     public Collider? OwnerOf(RigidBodyShape shape)
     {
         if (shape.RigidBody?.Tag is not BodyProxy p || p.Colliders.Count == 0) return null;
