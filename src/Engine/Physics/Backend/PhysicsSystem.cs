@@ -176,6 +176,7 @@ internal sealed partial class PhysicsSystem : WorldSystem
     public override void FixedStep(float dt)
     {
         J.Gravity = JitterMath.ToJ(Settings.Gravity);
+        J.AllowDeactivation = Settings.AllowSleeping;
         SyncTransforms();
         for (int i = 0; i < wheels.Count; i++) wheels[i].PhysicsStep(dt);
         PrepareBodies(dt);
