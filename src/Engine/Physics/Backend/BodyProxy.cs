@@ -52,7 +52,11 @@ internal sealed class BodyProxy
     private bool posed;
     public IReadOnlyList<RigidBodyShape> Shapes => shapes;
 
-    public Vector3 Velocity => JitterMath.ToV(Body.Velocity);
+    /// <summary>What a kinematic body moved by in the last step, per second (Jitter's own velocity of it is
+    /// only set during the step).</summary>
+    public Vector3 KinematicVelocity;
+
+    public Vector3 Velocity => Rigidbody is { IsKinematic: true } ? KinematicVelocity : JitterMath.ToV(Body.Velocity);
     public Vector3 AngularVelocity => JitterMath.ToV(Body.AngularVelocity);
     public bool IsSleeping => !Body.IsActive;
 

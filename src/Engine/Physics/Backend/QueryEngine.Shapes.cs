@@ -10,6 +10,7 @@ internal sealed partial class QueryEngine
 {
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
+    private readonly DynamicTree.SweepCastFilterPost moverPost;
     private BodyProxy? sweepSelf;
 
     /// <summary>Every collider touching a sphere, each once, in the order the tree yields them.</summary>
@@ -49,8 +50,7 @@ internal sealed partial class QueryEngine
             out var proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda);
         // Terrain answers sweeps through its triangles, which are in the tree like any mesh.
         if (!any || proxy is not RigidBodyShape shape || scene.OwnerOf(shape) is not { } owner) return false;
-        Vector3 n = JitterMath.ToV(normal);
-        if (Vector3.Dot(n, JitterMath.ToV(rayDir)) > 0f) n = -n;
+        Vector3 n = -JitterMath.ToV(normal); // Jitter's sweep normal points from the moving shape into the obstacle
         hit = new RaycastHit { Collider = owner, Distance = lambda, Point = JitterMath.ToV(pointB), Normal = Vector3.Normalize(n) };
         return true;
     }
@@ -67,14 +67,13 @@ internal sealed partial class QueryEngine
         Begin(layerMask, QueryTriggerInteraction.Ignore, null);
         sweepSelf = self;
         var orientation = JQuaternion.Identity;
-        bool any = scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, sweepPost,
+        bool any = scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, moverPost,
             out var proxy, out JVector pA, out JVector pB, out JVector n, out float lambda);
         sweepSelf = null;
         if (!any || proxy is not RigidBodyShape shape) return false;
         other = scene.OwnerOf(shape);
         point = JitterMath.ToV(pB);
-        normal = JitterMath.ToV(n);
-        if (Vector3.Dot(normal, JitterMath.ToV(rayDir)) > 0f) normal = -normal;
+        normal = -JitterMath.ToV(n); // Jitter's sweep normal points from the moving shape into the obstacle
         float nl = normal.Length();
         normal = nl > 1e-9f ? normal / nl : -JitterMath.ToV(rayDir);
         travelled = lambda;
@@ -90,6 +89,9 @@ internal sealed partial class QueryEngine
     }
 
     private static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
+
+    // A mover already touching a surface it moves away from is not stopped by it; one it moves into is.
+    private bool MoverPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f || JVector.Dot(r.Normal, rayDir) > 1e-4f;
 
     /// <summary>The nearest point of one collider to a position.</summary>
     public Vector3 ClosestPoint(Collider c, Vector3 position)
@@ -147,7 +149,7 @@ internal sealed partial class QueryEngine
                     out _, out _, out JVector normal, out float penetration)) continue;
             if (penetration <= deepest) continue;
             deepest = penetration;
-            push = JitterMath.ToV(normal) * (penetration + 1e-4f);
+            push = -JitterMath.ToV(normal) * (penetration + 1e-4f); // the normal would move the other shape out
         }
         return push != Vector3.Zero;
     }
