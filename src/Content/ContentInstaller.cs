@@ -13,5 +13,6 @@ public static class ContentInstaller
     {
         MainMenuScene.Register(world.Scenes);
         RenderTestScene.Register(world.Scenes);
+        RenderBenchScene.Register(world.Scenes);
     }
 }
