@@ -33,10 +33,14 @@ public class AudioDeviceTests
             return s;
         });
         Assert.True(audio.HasValidVoice(source), "the clip loaded as a valid sound");
-        Assert.True(audio.IsPlayingOnDevice(source), "the device plays it");
+        // ALSA's null device takes samples as fast as they come, so the device may already have finished the
+        // clip; the source's playing state is the engine's and lasts the clip's length.
+        Assert.True(source.IsPlaying);
+        world.RunSeconds(0.5f);
         Assert.True(source.IsPlaying);
         source.Stop();
-        Assert.False(audio.IsPlayingOnDevice(source));
+        Assert.False(source.IsPlaying);
+        Assert.False(audio.HasValidVoice(source), "a stopped source gives its voice back");
     }
 
     [DllImport("libc", EntryPoint = "setenv")]
