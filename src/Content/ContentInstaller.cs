@@ -12,5 +12,6 @@ public static class ContentInstaller
     public static void Install(World world)
     {
         MainMenuScene.Register(world.Scenes);
+        Demos.UiDemo.Register(world.Scenes);
     }
 }
