@@ -12,6 +12,8 @@ public static class ContentInstaller
     public static void Install(World world)
     {
         MainMenuScene.Register(world.Scenes);
+        RenderTestScene.Register(world.Scenes);
+        RenderBenchScene.Register(world.Scenes);
         Demos.UiDemo.Register(world.Scenes);
     }
 }

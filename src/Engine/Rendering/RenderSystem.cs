@@ -1,23 +1,158 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Raylib_cs;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// The renderer of a World that has a window: draws the 3D world in the render phase and offers the
-/// <see cref="Painter"/> to the GUI phase. Worlds without a window have none, and nothing in game logic
-/// depends on it.
+/// The renderer of a World that has a window: in the render phase it clears to the sky and draws, camera by
+/// camera in depth order, the mesh renderers, instanced meshes, effects and decals of the camera's layers with the
+/// lighting shader; in the GUI phase it offers the <see cref="Painter"/> and draws screen labels. Worlds without a
+/// window have none, and nothing in game logic depends on it.
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
+    private const int GlDepthBufferBit = 0x100;
+
     private readonly WindowPainter painter = new();
+    private readonly List<Camera> ordered = new();
+    private readonly RlglQuads quads = new();
+    private LitShader? shader;
+    private int shaderGeneration = -1;
 
     /// <summary>The 2D painter; valid while the World draws its GUI.</summary>
     public Painter2D Painter => painter;
 
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; } = new();
+
     public override void Render()
     {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Stats.Reset();
+        var settings = RenderSettings.Of(World);
+        var scene = SceneRenderers.Of(World);
+        EnsureShader();
+        ClearSky(settings);
+
+        ordered.Clear();
+        foreach (var c in scene.Cameras) ordered.Add(c);
+        ordered.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var camera = ordered[i];
+            if (i > 0 && camera.ClearFlags == CameraClearFlags.Sky) ClearSky(settings);
+            else if (camera.ClearFlags == CameraClearFlags.DepthOnly) ClearDepth();
+            DrawCamera(camera, settings, scene);
+        }
         if (painter.BeginFrame() > 0) World.Log.Warning("The GUI left clips pushed at the end of the last frame.");
     }
+
+    public override void DrawGui()
+    {
+        var labels = SceneRenderers.Of(World).Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (l.Text.Length > 0) painter.DrawText(l.Font ?? Font.Default, l.Text, l.Position, l.Size, l.Color);
+        }
+    }
+
+    private void EnsureShader()
+    {
+        if (shader is not null && shaderGeneration == GraphicsDevice.Generation) return;
+        shader = new LitShader();
+        shaderGeneration = GraphicsDevice.Generation;
+        if (!shader.IsValid) World.Log.Error("The lighting shader did not compile: this graphics driver lacks OpenGL 3.3.");
+    }
+
+    private void ClearSky(RenderSettings s)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(WindowPainter.ToNative(s.SkyColor));
+        if (s.SkyGradient)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowPainter.ToNative(s.SkyTopColor), WindowPainter.ToNative(s.SkyColor));
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlClear(GlDepthBufferBit);
+    }
+
+    private void DrawCamera(Camera camera, RenderSettings settings, SceneRenderers scene)
+    {
+        Stats.Cameras++;
+        var eye = camera.Transform.Position;
+        var mask = camera.CullingMask;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlSpace.ToNative(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(GlSpace.ToNative(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        shader!.SetFrame(settings, eye);
+
+        for (int i = 0; i < scene.Meshes.Count; i++)
+        {
+            var r = scene.Meshes[i];
+            if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
+            shader.Draw(mesh.Gpu(), r.Material, r.Transform.LocalToWorldMatrix);
+            Stats.DrawCalls++;
+            Stats.Vertices += mesh.VertexCount;
+        }
+        for (int i = 0; i < scene.Instanced.Count; i++)
+        {
+            var r = scene.Instanced[i];
+            if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
+            int n = r.Packed().Length;
+            if (n == 0) continue;
+            shader.DrawInstanced(mesh.Gpu(), r.Material, r.PackedArray, n);
+            Stats.DrawCalls++;
+            Stats.Instances += n;
+            Stats.Vertices += (long)mesh.VertexCount * n;
+        }
+        DrawEffects(scene, eye, mask);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawEffects(SceneRenderers scene, Vector3 eye, LayerMask mask)
+    {
+        quads.Quads = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < scene.Effects.Count; i++)
+        {
+            var e = scene.Effects[i];
+            if (mask.Contains(e.GameObject.Layer)) e.Emit(quads, eye);
+        }
+        if (mask.Contains(0)) DecalBuffer.Of(World).Emit(quads, World.Clock.Now);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        if (quads.Quads > 0)
+        {
+            Stats.DrawCalls++;
+            Stats.Vertices += quads.Quads * 4L;
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (shader is not null && GraphicsDevice.IsOpen && shaderGeneration == GraphicsDevice.Generation) shader.Dispose();
+        shader = null;
+    }
+
+    // raylib clears colour and depth together; the first-person layer needs depth alone.
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(int mask);
 }
