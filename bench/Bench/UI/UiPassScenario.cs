@@ -11,7 +11,7 @@ namespace Bench.UI;
 
 /// <summary>
 /// The user-interface pass on a busy screen: 500 visible elements (250 images, 250 texts) and a scroll list of
-/// 1,000 rows (an image and a text each), drawn into a counting painter. Measures the frame time and the bytes
+/// 1,000 rows (an image and a text each), drawn into a counting painter, then with an immediate-mode panel over it. Measures the frame time and the bytes
 /// allocated per frame while nothing changes, then while the list scrolls every frame.
 /// </summary>
 public sealed class UiPassScenario : IScenario
@@ -49,13 +49,16 @@ public sealed class UiPassScenario : IScenario
         for (int i = 0; i < 200; i++) world.Step(1f / 60f); // warm up: layouts, glyph sets, JIT
 
         Measure(world, painter, frames, "idle (nothing changes)", null);
+        world.Run(() => new GameObject("Overlay").AddComponent<GuiOverlay>());
+        for (int i = 0; i < 200; i++) world.Step(1f / 60f);
+        Measure(world, painter, frames, "idle with an immediate-mode panel (20 labels, 10 buttons, field, slider)", null);
         script.MousePosition = new System.Numerics.Vector2(1100, 360);
         int step = 0;
-        Measure(world, painter, frames, "scrolling the list every frame", () =>
-        {
-            // Down to the end and back, one wheel notch per frame.
-            script.Scroll(step++ % 200 < 100 ? -1f : 1f);
-        });
+        // Down and back up, one wheel notch per frame. The first sweep lays out rows the first time they come into
+        // view; the second shows the steady state.
+        Action wheel = () => script.Scroll(step++ % 200 < 100 ? -1f : 1f);
+        Measure(world, painter, frames, "scrolling, first sweep", wheel);
+        Measure(world, painter, frames, "scrolling, again", wheel);
         world.Run(() => Console.WriteLine($"elements: 500 in the grid, {list.Content!.Transform.ChildCount} rows of 2 in the list (drawn only where visible)"));
     }
 
