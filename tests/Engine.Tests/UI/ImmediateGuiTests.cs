@@ -190,4 +190,41 @@ public class ImmediateGuiTests
         ui.Click(50, 150); // below the view: item 10 is there in content, but clipped
         Assert.Equal(3, pressed);
     }
+
+    [Fact]
+    public void Layout_controls_flow_down_and_toggles_sliders_and_closed_fields_behave()
+    {
+        using var ui = new UiFixture();
+        bool on = false, showField = true;
+        float volume = 0f;
+        string text = "";
+        int pressed = 0;
+        Add(ui, () =>
+        {
+            GUILayout.BeginArea(new Rect(100, 100, 300, 400));
+            GUILayout.Label("Settings");
+            on = GUILayout.Toggle(on, "Music");
+            if (GUILayout.Button("Apply")) pressed++;
+            GUILayout.EndArea();
+            volume = GUI.HorizontalSlider(new Rect(500, 100, 212, 20), volume, 0f, 100f);
+            if (showField) text = GUI.TextField(new Rect(500, 200, 200, 24), text);
+        });
+        ui.Frame();
+        // Label, toggle and button stack from the area's top-left, each on its own line.
+        var rows = ui.Painter.Quads.Where(q => q.Texture.Name.StartsWith("glyphs", StringComparison.Ordinal) && q.Destination.X < 420)
+            .Select(q => MathF.Round(q.Destination.Y / 10)).Distinct().Count();
+        Assert.True(rows >= 3);
+
+        ui.Click(200, 140); // the toggle's line (y 130..148), below the label
+        Assert.True(on);
+        ui.Drag(new System.Numerics.Vector2(506, 110), new System.Numerics.Vector2(606, 110));
+        Assert.Equal(50f, volume, 1);
+
+        ui.Click(550, 212);
+        Assert.True(ui.Ui.IsEditingText);
+        showField = false;
+        ui.Frame();
+        Assert.False(ui.Ui.IsEditingText); // the field went away, and took its hold on the keyboard with it
+        Assert.Equal(0, pressed);
+    }
 }

@@ -157,7 +157,7 @@ public sealed partial class ImmediateGui
                 if (focused && Enabled) return Edit(text, maxLength, multiline);
                 break;
             case EventType.Repaint:
-                if (focused) keyboardIsText = true;
+                if (focused) keyboardIsText = keyboardSeen = true;
                 var display = mask != '\0' ? Mask(mask, text.Length) : text;
                 var content = Content(style, sr);
                 var layout = Layout(style, display, content, multiline, false);

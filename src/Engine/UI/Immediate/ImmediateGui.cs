@@ -51,6 +51,7 @@ public sealed partial class ImmediateGui
     public int KeyboardControl { get; private set; }
 
     private bool keyboardIsText;
+    private bool keyboardSeen;
 
     /// <summary>True when the pointer is over a control, or a control holds it.</summary>
     public bool IsPointerOverControl => winner != 0 || HotControl != 0;
@@ -165,9 +166,16 @@ public sealed partial class ImmediateGui
         offset = Vector2.Zero;
         recorder.BeginFrame();
         recorder.Depth = 0;
-        if (ev.Type == EventType.Repaint) hits.Clear();
+        bool repaint = ev.Type == EventType.Repaint;
+        if (repaint)
+        {
+            hits.Clear();
+            keyboardSeen = false;
+        }
         try { ui.World.Objects.RunGui(); }
         finally { active = previous; }
+        // A field that was not drawn this frame (its window closed) must not keep the keyboard from the game.
+        if (repaint && keyboardIsText && !keyboardSeen) DropKeyboard();
         if (groups.Count > 0) ui.World.Log.Warning($"The GUI left {groups.Count} group(s) or scroll view(s) open; they were closed.");
         scrollStack.Clear();
         layoutStack.Clear();
