@@ -138,4 +138,30 @@ public class InputFieldTests
         ui.Frame();
         Assert.Equal(108, field.TextComponent!.RectTransform.ScreenRect.X); // back at its place once the edit ends
     }
+
+    [Fact]
+    public void Tab_moves_to_the_next_field_and_shift_tab_back()
+    {
+        using var ui = new UiFixture();
+        var (name, password) = ui.Build(() =>
+        {
+            var canvas = Ui.Canvas("Login");
+            var n = Ui.InputField(canvas, "Name");
+            n.RectTransform.AtTopLeft(100, 100, 240, 34);
+            var p = Ui.InputField(canvas, "Password", password: true);
+            p.RectTransform.AtTopLeft(100, 150, 240, 34);
+            return (n, p);
+        });
+        ui.Click(200, 117);
+        ui.Type("ada");
+        ui.Tap(KeyCode.Tab);
+        ui.Type("pw");
+        Assert.Equal(("ada", "pw"), (name.Text, password.Text));
+        Assert.True(password.IsFocused);
+        ui.Input.Press(KeyCode.LeftShift);
+        ui.Tap(KeyCode.Tab);
+        ui.Input.Release(KeyCode.LeftShift);
+        Assert.True(name.IsFocused);
+        Assert.False(password.IsFocused);
+    }
 }
