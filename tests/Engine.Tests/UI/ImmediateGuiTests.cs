@@ -227,4 +227,27 @@ public class ImmediateGuiTests
         Assert.False(ui.Ui.IsEditingText); // the field went away, and took its hold on the keyboard with it
         Assert.Equal(0, pressed);
     }
+
+    [Fact]
+    public void A_named_field_keeps_the_keyboard_when_controls_before_it_come_and_go()
+    {
+        using var ui = new UiFixture();
+        bool extra = false;
+        string chat = "", other = "";
+        Add(ui, () =>
+        {
+            if (extra) GUI.Button(new Rect(0, 0, 50, 20), "New");
+            other = GUI.TextField(new Rect(0, 30, 200, 24), other);
+            GUI.SetNextControlName("chat");
+            chat = GUI.TextField(new Rect(0, 60, 200, 24), chat);
+        });
+        ui.Frame();
+        ui.Click(50, 72);
+        ui.Type("hi");
+        extra = true;
+        ui.Frame();
+        ui.Type(" all");
+        Assert.Equal("hi all", chat);
+        Assert.Equal("", other);
+    }
 }

@@ -139,6 +139,11 @@ public sealed partial class ImmediateGui
         int id = NextId();
         var sr = ToScreen(r);
         bool focused = KeyboardControl == id;
+        if (focused && caretOwner != id)
+        {
+            caretOwner = id; // focus given by name or by Tab: the caret starts at the end
+            caret = text.Length;
+        }
         switch (current.Type)
         {
             case EventType.MouseDown:
@@ -146,6 +151,7 @@ public sealed partial class ImmediateGui
                 {
                     SetKeyboard(id, true);
                     HotControl = id;
+                    caretOwner = id;
                     caret = CaretFromPointer(sr, text, mask, multiline, style);
                     current.Use();
                 }

@@ -30,7 +30,7 @@ public sealed partial class ImmediateGui
     private readonly Dictionary<int, string> masks = new();
     private Event current = new() { Type = EventType.Layout, RawType = EventType.Layout };
     private Vector2 offset;
-    private int nextId, winner, caret;
+    private int nextId, winner, caret, caretOwner;
     private string? nextName, focusRequest;
     private GUISkin? skin;
 
@@ -201,12 +201,17 @@ public sealed partial class ImmediateGui
         if (!r.IsEmpty) hits.Add(new Hit(id, r, recorder.Depth, hits.Count));
     }
 
-    /// <summary>A new control id; the pending control name, and a pending focus request for it, apply to it.</summary>
+    /// <summary>
+    /// A new control id. Unnamed controls are numbered in call order; a named control's id comes from its name,
+    /// so a focused field keeps the keyboard when controls before it come and go. The pending focus request for
+    /// the name applies here.
+    /// </summary>
     private int NextId()
     {
         int id = ++nextId;
         if (nextName is not null)
         {
+            id = NameId(nextName);
             names[id] = nextName;
             if (focusRequest is not null && string.Equals(focusRequest, nextName, StringComparison.Ordinal))
             {
@@ -219,6 +224,14 @@ public sealed partial class ImmediateGui
     }
 
     internal void SetNextControlName(string name) => nextName = name;
+
+    // FNV-1a of the name, kept negative so it never meets a call-order number (which are positive).
+    private static int NameId(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)(h | 0x80000000u);
+    }
 
     internal void FocusControl(string? name)
     {
