@@ -44,7 +44,7 @@ public static class GameRunner
         try
         {
             foreach (var w in settingsWarnings) world.Log.Warning(w);
-            DesktopSetup.Apply(world, settings);
+            DesktopSetup.Apply(world, settings, withDevices: !options.Headless);
             ContentInstaller.Install(world);
             string scene = options.Scene ?? ContentInstaller.FirstScene;
             if (!world.Scenes.IsRegistered(scene))

@@ -15,6 +15,8 @@ public static class WindowLoop
     /// <summary>Exit code when the window could not be opened or the screenshot not written.</summary>
     public const int WindowFailed = 3;
 
+    private const double MaxFrameTime = 0.2;
+
     public static int Run(World world, DesktopSettings settings, LaunchOptions options, Func<bool> stopRequested, Action loadFirstScene)
     {
         var window = new WindowOptions
@@ -49,7 +51,9 @@ public static class WindowLoop
             world.Application.ScreenHeight = GameWindow.Height;
 
             double now = clock.Elapsed.TotalSeconds;
-            double dt = frames == 0 ? 1.0 / (cap > 0 ? cap : 60) : now - last;
+            // A stall (loading, a dragged window) counts as at most a fifth of a second, as many fixed steps as a
+            // frame may run, so the game slows for a moment instead of jumping.
+            double dt = frames == 0 ? 1.0 / (cap > 0 ? cap : 60) : Math.Min(now - last, MaxFrameTime);
             last = now;
             bool lastFrame = options.Frames is { } max && frames + 1 >= max;
 
