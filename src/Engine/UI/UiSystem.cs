@@ -93,6 +93,16 @@ public sealed class UiSystem : WorldSystem
         tree.Build(canvases, screen, runLayout: true);
         router.Process(input, tree, screen);
         bool typed = FocusedField is { } field && field.ProcessKeyboard(input);
+        if (FocusedField is { } focused && input.GetKeyDown(Input.KeyCode.Tab))
+        {
+            // Tab moves through the fields of the screen in drawing order (Shift+Tab backwards).
+            bool back = input.GetKey(Input.KeyCode.LeftShift) || input.GetKey(Input.KeyCode.RightShift);
+            if (tree.NextField(focused, back) is { } next)
+            {
+                SetSelectedGameObject(next.GameObject);
+                typed = true;
+            }
+        }
         if (router.Dispatched || typed) tree.Build(canvases, screen, runLayout: true);
 
         var painter = ActivePainter;

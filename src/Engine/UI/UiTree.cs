@@ -127,6 +127,33 @@ internal sealed class UiTree
         return null;
     }
 
+    /// <summary>The next (or previous) interactable input field after <paramref name="current"/> in drawing order,
+    /// wrapping around; null when there is no other.</summary>
+    public Controls.InputField? NextField(Controls.InputField current, bool backwards)
+    {
+        int at = -1, count = 0;
+        for (int i = 0; i < nodes.Count; i++)
+            if (!nodes[i].AfterChildren && nodes[i].Rect.Parts.Selectable is Controls.InputField f)
+            {
+                if (f == current) at = count;
+                count++;
+            }
+        if (at < 0 || count < 2) return null;
+        for (int step = 1; step < count; step++)
+        {
+            int want = ((backwards ? at - step : at + step) % count + count) % count;
+            int k = 0;
+            for (int i = 0; i < nodes.Count; i++)
+            {
+                if (nodes[i].AfterChildren || nodes[i].Rect.Parts.Selectable is not Controls.InputField f) continue;
+                if (k++ != want) continue;
+                if (f.IsActiveAndEnabled && f.IsInteractable() && nodes[i].BlocksRaycasts) return f;
+                break;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Draws every element in order, switching the painter's clip only where it changes.</summary>
     public void Draw(Painter2D painter)
     {

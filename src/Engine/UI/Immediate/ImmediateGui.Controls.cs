@@ -139,6 +139,11 @@ public sealed partial class ImmediateGui
         int id = NextId();
         var sr = ToScreen(r);
         bool focused = KeyboardControl == id;
+        if (focused && caretOwner != id)
+        {
+            caretOwner = id; // focus given by name or by Tab: the caret starts at the end
+            caret = text.Length;
+        }
         switch (current.Type)
         {
             case EventType.MouseDown:
@@ -146,6 +151,7 @@ public sealed partial class ImmediateGui
                 {
                     SetKeyboard(id, true);
                     HotControl = id;
+                    caretOwner = id;
                     caret = CaretFromPointer(sr, text, mask, multiline, style);
                     current.Use();
                 }
@@ -157,7 +163,7 @@ public sealed partial class ImmediateGui
                 if (focused && Enabled) return Edit(text, maxLength, multiline);
                 break;
             case EventType.Repaint:
-                if (focused) keyboardIsText = true;
+                if (focused) keyboardIsText = keyboardSeen = true;
                 var display = mask != '\0' ? Mask(mask, text.Length) : text;
                 var content = Content(style, sr);
                 var layout = Layout(style, display, content, multiline, false);
