@@ -126,11 +126,13 @@ public sealed class MatchMakingClientTests
         using var service = new SilentServer(answer);
         using var world = TestWorlds.Create();
         var client = MatchMakingClient.Of(world);
-        client.Timeout = TimeSpan.FromSeconds(0.3);
+        // Only the silent service needs the short timeout; the others answer at once, but a loaded machine
+        // must not turn their answer into a time-out.
+        client.Timeout = TimeSpan.FromSeconds(answer is null ? 0.3 : 10);
         client.Start(service.Url);
         MatchAnswer<MatchListPage>? list = null;
         client.ListMatches(0, 10, "", true, a => list = a);
-        world.StepUntil(() => list is not null, "the failed answer", seconds: 5);
+        world.StepUntil(() => list is not null, "the failed answer", seconds: 15);
         Assert.False(list!.Value.Success);
         Assert.Null(list.Value.Result);
         Assert.Contains(reason, list.Value.ExtendedInfo, StringComparison.Ordinal);
