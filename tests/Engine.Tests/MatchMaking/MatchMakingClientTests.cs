@@ -126,8 +126,7 @@ public sealed class MatchMakingClientTests
         using var service = new SilentServer(answer);
         using var world = TestWorlds.Create();
         var client = MatchMakingClient.Of(world);
-        // Only the silent service needs the short timeout; the others answer at once, but a loaded machine
-        // must not turn their answer into a time-out.
+        // Only the hanging service should run into the timeout; the others answer at once, however busy the machine.
         client.Timeout = TimeSpan.FromSeconds(answer is null ? 0.3 : 10);
         client.Start(service.Url);
         MatchAnswer<MatchListPage>? list = null;
