@@ -81,7 +81,10 @@ public sealed partial class ImmediateGui
                 }
                 break;
             case EventType.Repaint:
-                DrawStyle(style, sr, text, null, IsHover(id), HotControl == id, value, false);
+                // A check box at the left, the caption beside it (the style's left padding leaves it room).
+                float box = MathF.Min(sr.Height, 18f * Scale);
+                DrawStyle(style, new Rect(sr.X, sr.Y + (sr.Height - box) / 2f, box, box), null, null, IsHover(id), HotControl == id, value, false);
+                DrawStyle(style, sr, text, null, IsHover(id), HotControl == id, value, false, background: false);
                 RecordHit(id, sr);
                 break;
         }
@@ -277,11 +280,11 @@ public sealed partial class ImmediateGui
         return Tinted(state.TextColor * ContentColor * Color);
     }
 
-    private void DrawStyle(GUIStyle style, Rect sr, string? text, Texture? image, bool hover, bool pressed, bool on, bool focused)
+    private void DrawStyle(GUIStyle style, Rect sr, string? text, Texture? image, bool hover, bool pressed, bool on, bool focused, bool background = true)
     {
         var state = on ? (pressed ? style.OnActive : hover ? style.OnHover : style.OnNormal)
             : pressed ? style.Active : focused ? style.Focused : hover ? style.Hover : style.Normal;
-        if (state.Background is { } bg)
+        if (background && state.Background is { } bg)
             SlicedDrawing.Draw(recorder, bg, new Rect(0, 0, bg.Width, bg.Height), style.Border, sr, Tinted(BackgroundColor * Color), Scale);
         if (string.IsNullOrEmpty(text) && image is null) return;
         var content = Content(style, sr);
