@@ -183,9 +183,3 @@ internal sealed class UiTree
         if (pushed) painter.PopClip();
     }
 }
-
-/// <summary>A control that draws over its children (an input field's caret).</summary>
-internal interface IUiAfterChildren
-{
-    void DrawAfterChildren(Painter2D painter, in UiDrawArgs args);
-}
