@@ -38,7 +38,7 @@ public sealed class RenderSystem : WorldSystem
 
         ordered.Clear();
         foreach (var c in scene.Cameras) ordered.Add(c);
-        ordered.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        ordered.Sort(ByDepth.Instance);
         for (int i = 0; i < ordered.Count; i++)
         {
             var camera = ordered[i];
@@ -171,6 +171,12 @@ public sealed class RenderSystem : WorldSystem
     {
         if (shader is not null && GraphicsDevice.IsOpen && shaderGeneration == GraphicsDevice.Generation) shader.Dispose();
         shader = null;
+    }
+
+    private sealed class ByDepth : IComparer<Camera>
+    {
+        public static readonly ByDepth Instance = new();
+        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
     }
 
     // raylib clears colour and depth together; the first-person layer needs depth alone.
