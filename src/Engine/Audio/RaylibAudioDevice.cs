@@ -24,6 +24,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             NativeGate.EnsureConfigured();
             if (users++ == 0)
             {
+                AlsaQuiet.Apply();
                 Raylib.InitAudioDevice();
                 ready = Raylib.IsAudioDeviceReady();
             }

@@ -89,6 +89,24 @@ public sealed class Mesh : IDisposable
     {
         Validate();
         Version++;
+        sphere = null;
+    }
+
+    private (Vector3 Centre, float Radius)? sphere;
+
+    /// <summary>A sphere around the vertices (centre of the bounds, farthest vertex), for culling.</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (sphere is { } s) return s;
+            var (min, max) = Bounds();
+            var centre = (min + max) * 0.5f;
+            float r2 = 0f;
+            foreach (var v in Vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, centre));
+            sphere = (centre, MathF.Sqrt(r2));
+            return sphere.Value;
+        }
     }
 
     private void Validate()

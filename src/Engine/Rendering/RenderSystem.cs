@@ -18,6 +18,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly WindowPainter painter = new();
     private readonly List<Camera> ordered = new();
     private readonly RlglQuads quads = new();
+    private readonly MeshBatches batches = new();
     private LitShader? shader;
     private int shaderGeneration = -1;
 
@@ -37,7 +38,7 @@ public sealed class RenderSystem : WorldSystem
 
         ordered.Clear();
         foreach (var c in scene.Cameras) ordered.Add(c);
-        ordered.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        ordered.Sort(ByDepth.Instance);
         for (int i = 0; i < ordered.Count; i++)
         {
             var camera = ordered[i];
@@ -97,21 +98,37 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.EnableBackfaceCulling();
         shader!.SetFrame(settings, eye);
 
+        var frustum = Frustum.Of(camera);
+        float reach = CullDistance(settings);
+        batches.Clear();
         for (int i = 0; i < scene.Meshes.Count; i++)
         {
             var r = scene.Meshes[i];
             if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
-            shader.Draw(mesh.Gpu(), r.Material, r.Transform.LocalToWorldMatrix);
-            Stats.DrawCalls++;
-            Stats.Vertices += mesh.VertexCount;
+            var m = r.Transform.LocalToWorldMatrix;
+            var (centre, radius) = mesh.BoundingSphere;
+            var c = Vector3.Transform(centre, m);
+            float rad = radius * InstancedMeshRenderer.MaxScale(m);
+            if (Vector3.DistanceSquared(c, eye) > (reach + rad) * (reach + rad) || !frustum.Intersects(c, rad)) continue;
+            batches.Add(mesh, r.Material, m);
         }
+        foreach (var batch in batches.Used)
+        {
+            var gpu = batch.Mesh.Gpu();
+            // A lone renderer draws plainly; renderers sharing mesh and material go in one instanced call.
+            if (batch.Count == 1) shader.Draw(gpu, batch.Material, batch.World[0]);
+            else shader.DrawInstanced(gpu, batch.Material, batch.Native, batch.Count);
+            Stats.DrawCalls++;
+            Stats.Vertices += (long)batch.Mesh.VertexCount * batch.Count;
+        }
+        batches.DropUnused();
         for (int i = 0; i < scene.Instanced.Count; i++)
         {
             var r = scene.Instanced[i];
             if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
-            int n = r.Packed().Length;
+            int n = r.Cull(frustum, eye, reach);
             if (n == 0) continue;
-            shader.DrawInstanced(mesh.Gpu(), r.Material, r.PackedArray, n);
+            shader.DrawInstanced(mesh.Gpu(), r.Material, r.VisibleArray, n);
             Stats.DrawCalls++;
             Stats.Instances += n;
             Stats.Vertices += (long)mesh.VertexCount * n;
@@ -123,6 +140,10 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
     }
+
+    // Past the end of a linear fog everything is fog-coloured; where the sky is that colour too, it cannot be seen.
+    private static float CullDistance(RenderSettings s)
+        => s.FogMode == FogMode.Linear && !s.SkyGradient && s.SkyColor == s.FogColor ? MathF.Max(s.FogEndDistance, 0f) : float.PositiveInfinity;
 
     private void DrawEffects(SceneRenderers scene, Vector3 eye, LayerMask mask)
     {
@@ -150,6 +171,12 @@ public sealed class RenderSystem : WorldSystem
     {
         if (shader is not null && GraphicsDevice.IsOpen && shaderGeneration == GraphicsDevice.Generation) shader.Dispose();
         shader = null;
+    }
+
+    private sealed class ByDepth : IComparer<Camera>
+    {
+        public static readonly ByDepth Instance = new();
+        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
     }
 
     // raylib clears colour and depth together; the first-person layer needs depth alone.

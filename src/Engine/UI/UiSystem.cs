@@ -90,7 +90,7 @@ public sealed class UiSystem : WorldSystem
     {
         var screen = ScreenSize;
         var input = World.Input;
-        tree.Build(canvases, screen, runLayout: true);
+        tree.Build(canvases, screen);
         router.Process(input, tree, screen);
         bool typed = FocusedField is { } field && field.ProcessKeyboard(input);
         if (FocusedField is { } focused && input.GetKeyDown(Input.KeyCode.Tab))
@@ -103,7 +103,7 @@ public sealed class UiSystem : WorldSystem
                 typed = true;
             }
         }
-        if (router.Dispatched || typed) tree.Build(canvases, screen, runLayout: true);
+        if (router.Dispatched || typed) tree.Build(canvases, screen);
 
         var painter = ActivePainter;
         gui.RunFrame(input, screen, World.Objects.HasGui);

@@ -19,7 +19,7 @@ internal sealed class UiTree
 
     public IReadOnlyList<UiNode> Nodes => nodes;
 
-    public void Build(List<Canvas> canvases, Vector2 screenSize, bool runLayout)
+    public void Build(List<Canvas> canvases, Vector2 screenSize)
     {
         screen = screenSize;
         SortCanvases(canvases);
@@ -31,12 +31,9 @@ internal sealed class UiTree
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var rt = canvas.RectTransform;
             rt.PlaceAsCanvas(screenSize, canvas.ComputeScaleFactor(screenSize));
-            if (runLayout)
-            {
-                LayOut(rt, null);
-                rt.PlaceAsCanvas(screenSize, canvas.ComputeScaleFactor(screenSize));
-            }
-            Visit(rt, full, 1f, true, true, runLayout);
+            LayOut(rt, null);
+            rt.PlaceAsCanvas(screenSize, canvas.ComputeScaleFactor(screenSize));
+            Visit(rt, full, 1f, true, true);
         }
     }
 
@@ -74,7 +71,7 @@ internal sealed class UiTree
         }
     }
 
-    private void Visit(RectTransform rt, Rect clip, float alpha, bool blocks, bool interactable, bool update)
+    private void Visit(RectTransform rt, Rect clip, float alpha, bool blocks, bool interactable)
     {
         var go = rt.GameObject;
         rt.Parts.Refresh(go);
@@ -86,7 +83,7 @@ internal sealed class UiTree
             interactable &= g.Interactable;
         }
         if (parts.Selectable is { } s) s.GroupsAllowInteraction = interactable;
-        if (update && parts.Updater is Behaviour { IsActiveAndEnabled: true } and IUiUpdate updater) updater.UiUpdate();
+        if (parts.Updater is Behaviour { IsActiveAndEnabled: true } and IUiUpdate updater) updater.UiUpdate();
         if (parts.Selectable is { IsActiveAndEnabled: true } sel) sel.ApplyTransition();
 
         var screenRect = rt.ComputedScreenRect(screen.Y);
@@ -102,7 +99,7 @@ internal sealed class UiTree
             var crt = child.GetComponent<RectTransform>();
             if (crt is null) continue;
             crt.PlaceIn(rt.LocalRect, rt.WorldOrigin, rt.WorldScale);
-            Visit(crt, childClip, alpha, blocks, interactable, update);
+            Visit(crt, childClip, alpha, blocks, interactable);
         }
         if (rt.Parts.Selectable is IUiAfterChildren)
         {
@@ -182,10 +179,4 @@ internal sealed class UiTree
         }
         if (pushed) painter.PopClip();
     }
-}
-
-/// <summary>A control that draws over its children (an input field's caret).</summary>
-internal interface IUiAfterChildren
-{
-    void DrawAfterChildren(Painter2D painter, in UiDrawArgs args);
 }

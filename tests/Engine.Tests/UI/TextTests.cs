@@ -29,6 +29,8 @@ public class TextTests
     [InlineData("<color=>x</color>", "<color=>x</color>", "")]
     [InlineData("<b>bold?</b>", "<b>bold?</b>", "")]                               // other tags are plain text
     [InlineData("a < b > c", "a < b > c", "")]
+    [InlineData("<noparse><color=red>x</color></noparse>", "<color=red>x</color>", "")]
+    [InlineData("<noparse>open", "<noparse>open", "")]
     [InlineData("<", "<", "")]
     [InlineData("", "", "")]
     public void Markup_colours_spans_and_shows_anything_malformed_as_written(string source, string shown, string colours)
@@ -43,11 +45,26 @@ public class TextTests
         Assert.Equal(colours, described);
     }
 
+    [Theory]
+    [InlineData("<color=#00000000>ghost</color>")]   // a name that would hide itself
+    [InlineData("</color><color=red>")]              // one that would recolour the rest of the line
+    [InlineData("<noparse></noparse>")]
+    [InlineData("plain")]
+    public void Escaped_player_text_shows_as_typed_inside_a_coloured_line(string name)
+    {
+        var line = $"{MarkupParser.Escape(name)} <color='#FF9900'>Kill</color> {MarkupParser.Escape(name)}";
+        var block = Lay(line);
+        Assert.Equal($"{name} Kill {name}", block.VisibleText);
+        var orange = Assert.Single(block.Spans, s => s.Color is not null);
+        Assert.Equal(name.Length + 1, orange.Start);
+        Assert.Equal(4, orange.Length);
+    }
+
     [Fact]
     public void Random_markup_never_throws_and_never_invents_characters()
     {
         var rng = new System.Random(7);
-        const string alphabet = "<>/=#color'\"F0ab ";
+        const string alphabet = "<>/=#colorpase'\"F0ab ";
         for (int i = 0; i < 2000; i++)
         {
             var chars = new char[rng.Next(0, 40)];
