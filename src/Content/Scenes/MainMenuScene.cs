@@ -49,7 +49,13 @@ public static class MainMenuScene
         camp.Transform.Rotation = Rotations.Euler(0, 20, 0);
         var crate = camp.AddComponent<MeshRenderer>();
         crate.Mesh = MeshFactory.Cube(0.8f);
-        crate.Material = new Material(new Color(0.55f, 0.40f, 0.24f)) { Name = "crate" };
+
+        var barrel = new GameObject("Barrel");
+        barrel.Transform.Position = new Vector3(-2.2f, 0.45f, 1.4f);
+        var drum = barrel.AddComponent<MeshRenderer>();
+        drum.Mesh = MeshFactory.Cylinder(0.3f, 0.9f, 14);
+        drum.Material = new Material(new Color(0.35f, 0.45f, 0.55f), Shading.Smooth) { Name = "barrel" };
+        crate.Material = new Material(Color.White, Shading.Flat, Textures.Planks.Texture) { Name = "crate" };
 
         for (int i = 0; i < 2; i++)
         {
