@@ -1,4 +1,5 @@
 using Engine.Core;
+using Content.Audio;
 using Content.Scenes;
 
 namespace Content;
@@ -11,6 +12,9 @@ public static class ContentInstaller
 
     public static void Install(World world)
     {
+        SoundBank.Install(world);
         MainMenuScene.Register(world.Scenes);
+        RenderTestScene.Register(world.Scenes);
+        RenderBenchScene.Register(world.Scenes);
     }
 }

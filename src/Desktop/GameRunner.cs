@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Content;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Storage;
 
 namespace Desktop;
@@ -24,6 +25,12 @@ public static class GameRunner
         catch (ArgumentException e) { return Fail(e.Message); }
 
         ProcessLog.Configure(ParseLevel(options.LogLevel), Path.Combine(profileDir, "logs"));
+        var settingsWarnings = new List<string>();
+        var settings = SettingsFile.Load(Path.Combine(profileDir, SettingsFile.FileName), settingsWarnings.Add);
+
+        // The window library crashes the process without a display, so ask the display first.
+        if (!options.Headless && DisplayCheck.Problem() is { } problem)
+            return Fail($"{problem} Run with --headless to play without a window.");
 
         var world = new World(new WorldOptions
         {
@@ -36,28 +43,35 @@ public static class GameRunner
         });
         try
         {
+            foreach (var w in settingsWarnings) world.Log.Warning(w);
+            DesktopSetup.Apply(world, settings, withDevices: !options.Headless);
             ContentInstaller.Install(world);
             string scene = options.Scene ?? ContentInstaller.FirstScene;
             if (!world.Scenes.IsRegistered(scene))
                 return Fail($"There is no scene called '{scene}'. Scenes: {string.Join(", ", world.Scenes.Names.Order())}.");
 
-            world.Log.Info($"Vantor {VersionInfo.Current} starting (profile '{options.Profile}', headless)");
-            world.Scenes.Load(scene);
+            world.Log.Info($"Vantor {VersionInfo.Current} starting (profile '{options.Profile}'{(options.Headless ? ", headless" : "")})");
             using var signals = ListenForStopSignals();
-            HeadlessLoop.Run(world, options.Frames, () => stopSignal);
+            int code = 0;
+            if (options.Headless)
+            {
+                world.Scenes.Load(scene);
+                HeadlessLoop.Run(world, options.Frames, () => stopSignal);
+            }
+            else code = WindowLoop.Run(world, settings, options, () => stopSignal, () => world.Scenes.Load(scene));
             world.Log.Info("Vantor stopped");
-            return 0;
+            return code;
         }
         finally
         {
             world.Dispose();
+            GameWindow.Close();
         }
     }
 
     private static string? Refuse(LaunchOptions o)
     {
-        if (!o.Headless) return "This build has no window yet: run with --headless.";
-        if (o.Screenshot is not null) return "--screenshot needs a window, which this build does not have yet.";
+        if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window; it cannot go with --headless.";
         if (o.Host || o.Connect is not null || o.Solo) return "Networked play (--host, --connect, --solo) is not in this build yet.";
         if (o.Port is not null || o.Level is not null || o.Lobby is not null) return "--port, --level and --lobby go with --host, --connect or --solo, which this build does not have yet.";
         return null;

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Many copies of one mesh (trees on a terrain) drawn in one instanced call. Instances are placed in world space
+/// and keep their index for life: <see cref="Remove"/> hides one (a felled tree) and <see cref="Restore"/> brings it
+/// back.
+/// </summary>
+public sealed class InstancedMeshRenderer : Behaviour
+{
+    internal int RegistryIndex = -1;
+    private readonly List<Matrix4x4> instances = new();
+    private readonly List<bool> removed = new();
+    private readonly List<float> scales = new();
+    private Matrix4x4[] visible = [];
+    private Matrix4x4[] packed = [];
+    private int packedCount;
+    private bool dirty = true;
+
+    public Mesh? Mesh;
+    public Material? Material;
+
+    /// <summary>Instances ever added (removed ones included).</summary>
+    public int Count => instances.Count;
+
+    /// <summary>Instances drawn.</summary>
+    public int VisibleCount { get; private set; }
+
+    /// <summary>Adds an instance and returns its index.</summary>
+    public int Add(Vector3 position, Quaternion rotation, Vector3 scale)
+        => Add(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
+
+    /// <summary>Adds an instance with a local-to-world matrix.</summary>
+    public int Add(Matrix4x4 localToWorld)
+    {
+        instances.Add(localToWorld);
+        removed.Add(false);
+        scales.Add(MaxScale(localToWorld));
+        VisibleCount++;
+        dirty = true;
+        return instances.Count - 1;
+    }
+
+    /// <summary>The placement of an instance.</summary>
+    public Matrix4x4 GetMatrix(int index) => instances[Check(index)];
+
+    /// <summary>Moves an instance.</summary>
+    public void SetMatrix(int index, Matrix4x4 localToWorld)
+    {
+        instances[Check(index)] = localToWorld;
+        scales[index] = MaxScale(localToWorld);
+        dirty = true;
+    }
+
+    /// <summary>Hides an instance; its index stays valid.</summary>
+    public void Remove(int index) => SetRemoved(index, true);
+
+    /// <summary>Shows a hidden instance again.</summary>
+    public void Restore(int index) => SetRemoved(index, false);
+
+    public bool IsRemoved(int index) => removed[Check(index)];
+
+    private void SetRemoved(int index, bool value)
+    {
+        if (removed[Check(index)] == value) return;
+        removed[index] = value;
+        VisibleCount += value ? -1 : 1;
+        dirty = true;
+    }
+
+    private int Check(int index)
+    {
+        if ((uint)index >= (uint)instances.Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {instances.Count} instances.");
+        return index;
+    }
+
+    /// <summary>The visible instances' matrices in raylib's layout, rebuilt only after a change.</summary>
+    internal ReadOnlySpan<Matrix4x4> Packed()
+    {
+        if (dirty)
+        {
+            if (packed.Length < instances.Count) packed = new Matrix4x4[instances.Count];
+            packedCount = 0;
+            for (int i = 0; i < instances.Count; i++)
+                if (!removed[i]) packed[packedCount++] = GlSpace.ToNative(instances[i]);
+            dirty = false;
+        }
+        return packed.AsSpan(0, packedCount);
+    }
+
+    /// <summary>The visible instances inside a frustum and nearer than <paramref name="maxDistance"/>, in raylib's
+    /// layout; returns how many were written to <see cref="VisibleArray"/>.</summary>
+    internal int Cull(in Frustum frustum, Vector3 eye, float maxDistance)
+    {
+        if (Mesh is null) return 0;
+        if (visible.Length < instances.Count) visible = new Matrix4x4[instances.Count];
+        var (centre, radius) = Mesh.BoundingSphere;
+        int n = 0;
+        for (int i = 0; i < instances.Count; i++)
+        {
+            if (removed[i]) continue;
+            var m = instances[i];
+            var c = Vector3.Transform(centre, m);
+            float r = radius * scales[i];
+            if (Vector3.DistanceSquared(c, eye) > (maxDistance + r) * (maxDistance + r) || !frustum.Intersects(c, r)) continue;
+            visible[n++] = GlSpace.ToNative(m);
+        }
+        return n;
+    }
+
+    internal Matrix4x4[] VisibleArray => visible;
+
+    /// <summary>The largest stretch a matrix gives any direction (its longest basis row).</summary>
+    internal static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    protected internal override void OnEnable() => SceneRenderers.Of(World).Instanced.Add(this);
+    protected internal override void OnDisable() => SceneRenderers.Of(World).Instanced.Remove(this);
+}
