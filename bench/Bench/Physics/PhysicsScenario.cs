@@ -21,6 +21,15 @@ public sealed class PhysicsScenario : IScenario
 
     public void Run(string[] args)
     {
+        // One part alone: boxes, controllers, rays, agents or mesh.
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "boxes": Boxes(); return;
+            case "controllers": Controllers(); return;
+            case "rays": Rays(); return;
+            case "agents": Agents(); return;
+            case "mesh": MeshBuild(); return;
+        }
         Boxes();
         Controllers();
         Rays();

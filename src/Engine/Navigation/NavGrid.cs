@@ -20,6 +20,36 @@ public sealed class NavGrid
         Heights = new float[width * depth];
         Walkable = new bool[width * depth];
         Regions = new int[width * depth];
+        Links = new byte[width * depth];
+    }
+
+    // Bit k set when the cell connects to its neighbour in direction k (see Offsets): filled once at build time
+    // so searches and line checks test a bit instead of heights and side cells.
+    internal byte[] Links { get; }
+
+    internal static readonly (int Dx, int Dz)[] Offsets = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (-1, 1), (1, -1), (-1, -1)];
+
+    internal static int Direction(int dx, int dz) => (dx, dz) switch
+    {
+        (1, 0) => 0, (-1, 0) => 1, (0, 1) => 2, (0, -1) => 3, (1, 1) => 4, (-1, 1) => 5, (1, -1) => 6, (-1, -1) => 7, _ => -1,
+    };
+
+    /// <summary>Fills <see cref="Links"/> from the heights and walkable flags.</summary>
+    internal void ComputeLinks()
+    {
+        for (int z = 0; z < Depth; z++)
+        for (int x = 0; x < Width; x++)
+        {
+            int c = x + z * Width;
+            byte bits = 0;
+            if (Walkable[c])
+                for (int k = 0; k < 8; k++)
+                {
+                    int nx = x + Offsets[k].Dx, nz = z + Offsets[k].Dz;
+                    if (nx >= 0 && nz >= 0 && nx < Width && nz < Depth && ConnectedSlow(c, nx + nz * Width)) bits |= (byte)(1 << k);
+                }
+            Links[c] = bits;
+        }
     }
 
     /// <summary>World position of the corner of cell (0, 0) (its y is unused).</summary>
@@ -64,6 +94,13 @@ public sealed class NavGrid
 
     /// <summary>True when an agent can walk from cell <paramref name="a"/> to its neighbour <paramref name="b"/>.</summary>
     public bool Connected(int a, int b)
+    {
+        if (a < 0 || b < 0) return false;
+        int k = Direction(b % Width - a % Width, b / Width - a / Width);
+        return k >= 0 && (Links[a] & (1 << k)) != 0;
+    }
+
+    private bool ConnectedSlow(int a, int b)
     {
         if (a < 0 || b < 0 || !Walkable[a] || !Walkable[b]) return false;
         if (MathF.Abs(Heights[a] - Heights[b]) > MaxClimb) return false;

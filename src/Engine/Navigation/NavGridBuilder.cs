@@ -60,6 +60,7 @@ internal static class NavGridBuilder
             grid.Walkable[cell] = ok && normal.Y >= cosSlope;
         }
         Erode(grid, s.AgentRadius);
+        grid.ComputeLinks();
         Regions(grid);
         return grid;
     }

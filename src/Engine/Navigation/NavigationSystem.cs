@@ -23,6 +23,10 @@ internal sealed class NavigationSystem : WorldSystem
     /// <summary>Paths computed per frame at most (the rest wait, keeping their old paths meanwhile).</summary>
     public int MaxPathsPerFrame { get; set; } = 128;
 
+    /// <summary>Search cells expanded per frame at most, so a frame full of long paths stays short; requests
+    /// beyond it wait for the next frame.</summary>
+    public int MaxExpansionsPerFrame { get; set; } = 40_000;
+
     public NavGrid Grid
     {
         get
@@ -80,7 +84,8 @@ internal sealed class NavigationSystem : WorldSystem
         lastTickFrame = frame;
         float dt = World.Clock.DeltaTime;
         var f = Finder;
-        for (int served = 0; served < MaxPathsPerFrame && requests.Count > 0; served++)
+        f.Expanded = 0;
+        for (int served = 0; served < MaxPathsPerFrame && requests.Count > 0 && f.Expanded < MaxExpansionsPerFrame; served++)
         {
             var a = requests.Dequeue();
             a.Queued = false;

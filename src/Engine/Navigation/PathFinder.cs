@@ -33,8 +33,15 @@ internal sealed class PathFinder
         heapKey = new float[heapCell.Length];
     }
 
+    /// <summary>How much the search trusts its distance estimate: above 1 it expands far fewer cells and finds
+    /// paths a little longer than the shortest, which string pulling then straightens.</summary>
+    public float HeuristicWeight { get; set; } = 2f;
+
     /// <summary>Most cells one search may expand before it settles for the closest one it found.</summary>
-    public int MaxExpansions { get; set; } = 200_000;
+    public int MaxExpansions { get; set; } = 20_000;
+
+    /// <summary>Cells expanded by searches since this was last reset (the frame's path budget counts them).</summary>
+    public int Expanded { get; set; }
 
     public NavGrid Grid => grid;
 
@@ -102,7 +109,16 @@ internal sealed class PathFinder
         int reached = Search(start, goal);
         cells.Clear();
         for (int c = reached; c != start; c = parent[c]) cells.Add(c);
+        cells.Add(start);
         cells.Reverse();
+        // Only the cells where the raw path turns can become corners; the straight runs between them need no test.
+        int kept = 0;
+        for (int i = 1; i < cells.Count; i++)
+        {
+            bool last = i == cells.Count - 1;
+            if (last || cells[i] - cells[i - 1] != cells[i + 1] - cells[i]) cells[kept++] = cells[i];
+        }
+        cells.RemoveRange(kept, cells.Count - kept);
         if (reached != goal) { exact = false; goalPoint = grid.CellCentre(reached); }
         Pull(startPoint, goalPoint, path);
         path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
@@ -130,17 +146,16 @@ internal sealed class PathFinder
             if (c == goal) return goal;
             float h = Heuristic(c, gx, gz);
             if (h < closestH) { closestH = h; closest = c; }
+            Expanded++;
             if (++expanded > MaxExpansions) break;
-            int x = c % w, z = c / w;
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+            int links = grid.Links[c];
+            for (int k = 0; k < 8; k++)
             {
-                if (dx == 0 && dz == 0) continue;
-                int nx = x + dx, nz = z + dz;
-                if (nx < 0 || nz < 0 || nx >= w || nz >= grid.Depth) continue;
-                int o = nx + nz * w;
-                if (closedStamp[o] == generation || !grid.Connected(c, o)) continue;
-                float ng = g[c] + (dx != 0 && dz != 0 ? Sqrt2 : 1f);
+                if ((links & (1 << k)) == 0) continue;
+                var (dx, dz) = NavGrid.Offsets[k];
+                int o = c + dx + dz * w;
+                if (closedStamp[o] == generation) continue;
+                float ng = g[c] + (k >= 4 ? Sqrt2 : 1f);
                 if (stamp[o] == generation && ng >= g[o]) continue;
                 stamp[o] = generation;
                 g[o] = ng;
@@ -167,7 +182,7 @@ internal sealed class PathFinder
     private float Heuristic(int c, int gx, int gz)
     {
         int dx = Math.Abs(c % grid.Width - gx), dz = Math.Abs(c / grid.Width - gz);
-        return dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx;
+        return HeuristicWeight * (dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx);
     }
 
     /// <summary>String pulling: from each corner, go straight to the farthest cell centre still in sight.</summary>

@@ -40,14 +40,13 @@ public sealed partial class CharacterController
             Ground = null;
             flags = Run(scene, ref centre, horizontal, offset.Y, false, out _);
         }
-        Depenetrate(scene, ref centre);
-
         Vector3 end = centre - Vector3.Transform(Center, Transform.Rotation);
+        int poseChanges = World.PoseChanges;
         Transform.Position = end;
         CollisionFlags = flags;
         float dt = World.Clock.DeltaTime;
         Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
-        scene.SyncTransforms();
+        scene.SyncMoved(Proxy, poseChanges);
         for (int i = 0; i < touched.Count; i++)
             GameObject.SendMessage("OnControllerColliderHit", touched[i], SendMessageOptions.DontRequireReceiver);
         return flags;

@@ -189,3 +189,37 @@ public class CharacterControllerTests
         Assert.Equal(2f, cc.GroundVelocity.X, 1);
     }
 }
+
+public class ControllerOnTerrainTests
+{
+    [Fact]
+    public void Walks_over_rolling_terrain_keeping_its_feet_on_the_surface_and_stops_at_a_cliff()
+    {
+        using var world = TestWorlds.Create();
+        var (cc, terrain) = world.Run(() =>
+        {
+            // Rolling hills up to z 30, then a wall of terrain rising 3 m per metre.
+            var t = Scenery.Terrain(41, 1f, (x, z) => z < 30 ? MathF.Sin(x * 0.3f) * 0.5f + z * 0.15f : 4.5f + (z - 30) * 3f, new Vector3(-20, 0, 0));
+            var go = new GameObject("walker");
+            go.Transform.Position = new Vector3(0.3f, 2f, 2f);
+            var c = go.AddComponent<CharacterController>();
+            c.Height = 1.8f; c.Radius = 0.3f; c.Center = new Vector3(0, 0.9f, 0);
+            return (c, t);
+        });
+        float worstGap = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            world.Run(() => cc.Move(new Vector3(0.5f, -5f, 4f) * 0.02f));
+            world.Step(0.02f);
+            if (i > 20 && cc.IsGrounded)
+            {
+                var feet = cc.Transform.Position;
+                worstGap = MathF.Max(worstGap, MathF.Abs(feet.Y - terrain.SampleHeight(feet)));
+            }
+        }
+        var p = cc.Transform.Position;
+        Assert.True(worstGap < 0.35f, $"feet strayed {worstGap} m from the ground");
+        Assert.InRange(p.Z, 28f, 31f);   // stopped at the foot of the cliff
+        Assert.True(p.Y >= terrain.SampleHeight(p) - 0.05f, "never sinks into the terrain");
+    }
+}

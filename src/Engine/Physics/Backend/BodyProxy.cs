@@ -154,9 +154,12 @@ internal sealed class BodyProxy
     /// <summary>Rebuilds the Jitter shapes when a collider changed or the owner's scale changed.</summary>
     public void RebuildIfNeeded()
     {
-        if (!shapesDirty && Owner.LossyScale == lastScale && !ChildPoseChanged()) return;
-        Rebuild();
+        // Scale changes bump the owner's version like moves do, so the scale is only compared after a move.
+        if (shapesDirty || (Owner.Version != SyncedVersion && Owner.LossyScale != lastScale) || (hasForeignColliders && ChildPoseChanged()))
+            Rebuild();
     }
+
+    private bool hasForeignColliders;
 
     private bool ChildPoseChanged()
     {
@@ -183,6 +186,7 @@ internal sealed class BodyProxy
         var rb = Rigidbody;
         comOffset = rb is not null && rb.CenterOfMassSet ? rb.CenterOfMass * lastScale : Vector3.Zero;
         HasTrigger = false;
+        hasForeignColliders = false;
         int before;
         foreach (var c in Colliders)
         {
@@ -193,6 +197,7 @@ internal sealed class BodyProxy
             ShapeFactory.Build(c, c.FramePosition, c.FrameRotation, c.FrameScale, shapes);
             for (int i = before; i < shapes.Count; i++) Scene.RememberShape(shapes[i], c);
             HasTrigger |= c.IsTrigger;
+            hasForeignColliders |= c.Transform != Owner;
         }
         if (shapes.Count > 0) Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         MaterialChanged();

@@ -173,6 +173,19 @@ internal sealed partial class PhysicsSystem : WorldSystem
         seenPoseChanges = World.PoseChanges;
     }
 
+    /// <summary>After a character controller moved only its own object: brings just its body up to date when
+    /// nothing else moved since the last sync, which saves a pass over every body per move.</summary>
+    public void SyncMoved(BodyProxy proxy, int poseChangesBefore)
+    {
+        if (!dirty && seenPoseChanges == poseChangesBefore && proxy.Owner.ChildCount == 0)
+        {
+            proxy.SyncFromTransform();
+            seenPoseChanges = World.PoseChanges;
+            return;
+        }
+        SyncTransforms();
+    }
+
     public override void FixedStep(float dt)
     {
         J.Gravity = JitterMath.ToJ(Settings.Gravity);
