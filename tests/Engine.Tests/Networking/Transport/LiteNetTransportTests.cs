@@ -166,13 +166,15 @@ public sealed class LiteNetTransportTests
         Assert.Throws<ArgumentException>(() => net.Client(new byte[TransportLimits.MaxRequestDataSize + 1]));
     }
 
-    [Fact]
-    public void An_unknown_host_fails_on_the_next_poll()
+    [Theory]
+    [InlineData("no-such-host.invalid")]
+    [InlineData("::1")]              // the socket speaks IPv4 only
+    public void An_address_that_cannot_be_reached_fails_on_the_next_poll(string address)
     {
         using var net = new LiteNetFixture();
         var client = net.Make();
         var events = new TransportRecorder();
-        int id = client.Connect("no-such-host.invalid", 7777, [], events);
+        int id = client.Connect(address, 7777, [], events);
         client.Poll();
         Assert.Equal(DisconnectReason.ConnectFailed, events.DisconnectOf(id)?.Reason);
     }
