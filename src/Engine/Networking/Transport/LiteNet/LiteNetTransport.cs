@@ -236,7 +236,12 @@ public sealed partial class LiteNetTransport : ITransport
 
     private static IPEndPoint? Resolve(string address, int port)
     {
-        if (IPAddress.TryParse(address, out var ip)) return new IPEndPoint(ip, port);
+        // The socket is IPv4 only; an IPv6 address is reachable only when it is a mapped IPv4 one.
+        if (IPAddress.TryParse(address, out var ip))
+        {
+            if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+            return ip.AddressFamily == AddressFamily.InterNetwork ? new IPEndPoint(ip, port) : null;
+        }
         if (string.Equals(address, "localhost", StringComparison.OrdinalIgnoreCase)) return new IPEndPoint(IPAddress.Loopback, port);
         try
         {

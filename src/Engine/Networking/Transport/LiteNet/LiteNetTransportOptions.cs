@@ -8,7 +8,8 @@ public sealed class LiteNetTransportOptions
     /// <summary>The local address a server or client binds (every interface by default; loopback in tests).</summary>
     public IPAddress BindAddress { get; set; } = IPAddress.Any;
 
-    /// <summary>How long a server waits for the handler to decide on a connection request before refusing it.</summary>
+    /// <summary>How long a server waits for the handler to decide on a connection request before refusing it. A client
+    /// keeps asking for this long plus two seconds, so both sides should use the same value.</summary>
     public TimeSpan RequestTimeout { get; set; } = TransportLimits.DefaultRequestTimeout;
 
     /// <summary>How long a connection may stay silent (keep-alives included) before it times out.</summary>

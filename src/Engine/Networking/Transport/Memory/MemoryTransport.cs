@@ -95,7 +95,7 @@ public sealed partial class MemoryTransport : ITransport
     {
         if (!connections.Remove(connectionId, out var endpoint)) return;
         endpoint.Open = false;
-        outbox.Add(new MemoryEnvelope { Kind = MemoryEnvelopeKind.Close, Source = endpoint, Message = reason ?? "" });
+        outbox.Add(new MemoryEnvelope { Kind = MemoryEnvelopeKind.Close, Source = endpoint, Message = TransportLimits.FitReason(reason) });
         EnqueueLocal(MemoryEnvelopeKind.LocalClosed, endpoint, reason ?? "");
     }
 
