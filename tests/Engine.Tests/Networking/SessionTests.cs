@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
+using Engine.Networking.Transport.Faults;
 using TestKit.Networking;
 using Xunit;
 
@@ -205,5 +206,40 @@ public class SessionTests
         // The same World can join again afterwards.
         quitter.Run(() => NetSession.Manager(quitter).StartClient());
         session.RunUntil(() => NetworkSystem.Find(quitter)?.Client?.IsReady == true, "the second attempt joined");
+    }
+
+    [Fact]
+    public void Under_seeded_latency_loss_and_reordering_reliable_calls_and_state_still_arrive_in_order()
+    {
+        var faults = new FaultyTransportOptions
+        {
+            Seed = 3, Latency = TimeSpan.FromMilliseconds(100), Jitter = TimeSpan.FromMilliseconds(20),
+            Loss = 0.2, Duplication = 0.1, Reordering = 0.2,
+        };
+        using var session = NetSession.HostWithClients(2, NetTestContent.Build, NetTestContent.Configure, faults: faults);
+        var crate = NetTest.SpawnCrate(session);
+        session.RunUntil(() => session.Clients.All(c => NetTest.Has(c, crate.NetId)), "the crate reached both clients");
+        var calls = crate.GetComponent<TestCalls>()!;
+        var damage = crate.GetComponent<TestDamage>()!;
+        for (int i = 0; i < 40; i++)
+        {
+            int n = i;
+            session.Host.Run(() =>
+            {
+                calls.RpcShout($"{n}");
+                calls.RpcFast(new System.Numerics.Vector3(n, 0, 0));
+                damage.HP = n;
+            });
+            session.Step();
+        }
+        foreach (var client in session.Clients)
+        {
+            var log = NetTest.In<TestCalls>(client, crate).Log;
+            session.RunUntil(() => log.Count(e => e.StartsWith("rpc")) == 40, $"{client.Name} got every reliable call");
+            Assert.Equal(Enumerable.Range(0, 40).Select(i => $"rpc {i}"), log.Where(e => e.StartsWith("rpc")));
+            // The unreliable channel may lose, repeat or reorder its calls, but carries only what was sent.
+            Assert.Subset(Enumerable.Range(0, 40).Select(i => $"fast {i}").ToHashSet(), log.Where(e => e.StartsWith("fast")).ToHashSet());
+            session.RunUntil(() => NetTest.In<TestDamage>(client, crate).HP == 39, $"{client.Name} has the last state");
+        }
     }
 }
