@@ -151,7 +151,14 @@ public sealed partial class NetworkClient : ITransportHandler
         LastDisconnect = info;
         World.Scenes.SceneLoaded -= OnSceneLoaded;
         if (Connection is not null) Connection.IsConnected = false;
-        foreach (var identity in spawned.Values.ToArray()) Forget(identity);
+        bool host = hostServer is not null;
+        foreach (var identity in spawned.Values.ToArray())
+        {
+            bool copy = identity.SceneIndex == 0;
+            Forget(identity);
+            // Copies made for the session leave with it; a host's objects are its server's to keep or destroy.
+            if (!host && copy && identity.Exists()) EngineObject.Destroy(identity.GameObject);
+        }
         spawned.Clear();
         sceneObjects.Clear();
         transport?.Stop();

@@ -119,16 +119,21 @@ public class SessionTests
         Assert.Contains(Events(session.Host).Events, e => e.StartsWith("ready "));
     }
 
-    [Fact]
-    public void A_leaving_client_takes_its_player_and_returns_to_the_offline_scene()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_leaving_client_takes_its_player_and_returns_to_the_offline_scene(bool offlineScene)
     {
-        using var session = RecordingSession(2);
+        using var session = RecordingSession(2, m => { if (!offlineScene) m.OfflineScene = ""; });
         var leaving = session.Client(0);
         var player = NetTest.LocalPlayer(leaving);
+        var othersCopy = NetTest.LocalPlayer(session.Client(1));
+        var othersCopyHere = NetTest.In<NetworkIdentity>(leaving, othersCopy);
         uint id = player.NetId;
         leaving.Run(() => NetSession.Manager(leaving).StopClient());
         session.RunUntil(() => !NetTest.Has(session.Host, id) && !NetTest.Has(session.Client(1), id), "the leaver's player is gone everywhere");
-        Assert.Equal(NetTestContent.Menu, leaving.Scenes.ActiveScene.Name);
+        Assert.Equal(offlineScene ? NetTestContent.Menu : NetTestContent.Level, leaving.Scenes.ActiveScene.Name);
+        Assert.False(player.Exists() || othersCopyHere.Exists());          // the session's copies left with it
         Assert.Contains(Events(session.Host).Events, e => e.StartsWith("disconnect "));
         Assert.Contains(Events(leaving).Events, e => e.StartsWith("client disconnect ClosedLocally"));
     }
