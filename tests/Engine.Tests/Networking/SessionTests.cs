@@ -247,4 +247,25 @@ public class SessionTests
             session.RunUntil(() => NetTest.In<TestDamage>(client, crate).HP == 39, $"{client.Name} has the last state");
         }
     }
+
+    [Theory]
+    [InlineData("port taken")]
+    [InlineData("port out of range")]
+    public void A_session_that_cannot_start_says_why_and_leaves_the_network_idle(string what)
+    {
+        using var session = NetTest.Session(0);
+        var other = session.Join(wait: false);
+        var manager = NetSession.Manager(other);
+        other.Run(manager.StopAll);
+        other.Log.ClearCaptured();
+        if (what == "port taken") other.Run(manager.StartHost);      // the host already listens on that memory port
+        else
+        {
+            manager.NetworkPort = 70000;
+            other.Run(manager.StartClient);
+        }
+        Assert.False(manager.IsNetworkActive);
+        Assert.True(what == "port taken" ? other.Log.Contains("Cannot start the server on port 7777") : manager.LastDisconnectReason.Contains("Cannot connect"));
+        session.RunFrames(3);
+    }
 }
