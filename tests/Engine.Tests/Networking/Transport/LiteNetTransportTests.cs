@@ -52,6 +52,8 @@ public sealed class LiteNetTransportTests
         Assert.Equal(full, net.ServerEvents.DataOn(clientId, TransportChannel.Unreliable).Single());
         Assert.Equal(big, net.ServerEvents.DataOn(clientId, TransportChannel.Reliable).Single());
         Assert.Equal(bigSequenced, net.ServerEvents.DataOn(clientId, TransportChannel.ReliableSequenced).Single());
+        // A fragmented message is acknowledged once, so a close never waits for a message that was delivered.
+        net.WaitUntil(() => client.UnacknowledgedOf(serverId) == 0, "every tracked message acknowledged");
     }
 
     [Fact]
@@ -155,12 +157,24 @@ public sealed class LiteNetTransportTests
     }
 
     [Fact]
-    public void An_unknown_host_fails_on_the_next_poll()
+    public void The_largest_request_arrives_whole_and_a_larger_one_is_refused_at_the_sender()
+    {
+        using var net = new LiteNetFixture();
+        var largest = Pattern(TransportLimits.MaxRequestDataSize, 9);
+        net.Connected(largest);
+        Assert.Equal(largest, net.ServerEvents.Requests.Single().Data.ToArray());
+        Assert.Throws<ArgumentException>(() => net.Client(new byte[TransportLimits.MaxRequestDataSize + 1]));
+    }
+
+    [Theory]
+    [InlineData("no-such-host.invalid")]
+    [InlineData("::1")]              // the socket speaks IPv4 only
+    public void An_address_that_cannot_be_reached_fails_on_the_next_poll(string address)
     {
         using var net = new LiteNetFixture();
         var client = net.Make();
         var events = new TransportRecorder();
-        int id = client.Connect("no-such-host.invalid", 7777, [], events);
+        int id = client.Connect(address, 7777, [], events);
         client.Poll();
         Assert.Equal(DisconnectReason.ConnectFailed, events.DisconnectOf(id)?.Reason);
     }
