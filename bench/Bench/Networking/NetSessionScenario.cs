@@ -12,7 +12,8 @@ namespace Bench.Networking;
 /// A host with 32 clients on loopback UDP and 200 networked objects whose two 4-byte fields change 10 times a
 /// second: bytes on the wire against the bare payload, server time per object update per observer, host
 /// allocations in steady state, an idle connection's bytes, and the command → target call round trip.
-/// Arguments: [clients] [objects] [seconds].
+/// Arguments: [clients] [objects] [seconds] [random] ("random" sets the integer field to random 32-bit values, whose
+/// packed form is 5 bytes; by default it counts up like hit points or scores, as game fields do).
 /// </summary>
 public sealed class NetSessionScenario : IScenario
 {
@@ -27,8 +28,9 @@ public sealed class NetSessionScenario : IScenario
         int clients = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 32;
         int objects = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200;
         float seconds = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 10f;
+        bool randomInts = args.Length > 3 && args[3] == "random";
         Idle();
-        Load(clients, objects, seconds);
+        Load(clients, objects, seconds, randomInts);
         RoundTrip();
     }
 
@@ -123,7 +125,7 @@ public sealed class NetSessionScenario : IScenario
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle connection: {perSecond:0} B/s of messages and {udp:0} B/s of UDP payload (keep-alives included) from the server ({frames} frames)"));
     }
 
-    private static void Load(int clientCount, int objectCount, float seconds)
+    private static void Load(int clientCount, int objectCount, float seconds, bool randomInts)
     {
         var blocks = new List<BenchBlock>();
         using var s = new Session(clientCount, session => session.Host.Run(() =>
@@ -154,7 +156,7 @@ public sealed class NetSessionScenario : IScenario
                 {
                     foreach (var b in blocks)
                     {
-                        b.Counter += 1 + random.Next(3);
+                        b.Counter = randomInts ? random.Next() : b.Counter + 1 + random.Next(3);
                         b.Level = (float)random.NextDouble();
                         changes++;
                     }
@@ -173,7 +175,7 @@ public sealed class NetSessionScenario : IScenario
         double udp = (server.TransportStatistics!.BytesSent - udpBefore) / simulated;
         double perUpdate = Stopwatch.GetElapsedTime(0, hostTicks).TotalMilliseconds * 1e6 / (changes * (double)ready);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{ready} clients, {objectCount} objects, {simulated:0} s: bare field payload {bare / 1024:0} KB/s, synchronised state {user / 1024:0} KB/s, messages {total / 1024:0} KB/s, UDP payload {udp / 1024:0} KB/s ({udp / bare:0.00}x bare)"));
+            $"{ready} clients, {objectCount} objects, {simulated:0} s, {(randomInts ? "random" : "counting")} integers: bare field payload {bare / 1024:0} KB/s, synchronised state {user / 1024:0} KB/s, messages {total / 1024:0} KB/s, UDP payload {udp / 1024:0} KB/s ({udp / bare:0.00}x bare)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"host frame time per object update per observer: {perUpdate:0} ns (whole host frame, server and its own client); host allocations {allocated / simulated / 1024:0.0} KB/s"));
     }

@@ -89,11 +89,17 @@ public partial class NetworkManager
         server.Connected += c => Guard(() => OnServerConnect(c), nameof(OnServerConnect));
         server.ReadyHandler = c => Guard(() => OnServerReady(c), nameof(OnServerReady));
         server.Disconnected += (c, _) => Guard(() => OnServerDisconnect(c), nameof(OnServerDisconnect));
-        try { server.Start(listen, NetworkPort); }
+        bool started;
+        try { started = server.Start(listen, NetworkPort); }
         catch
         {
             server = null;
             throw;
+        }
+        if (!started)
+        {
+            server = null;
+            return;
         }
         World.Log.Info(host ? "Host started" : "Server started");
         OnStartServer();

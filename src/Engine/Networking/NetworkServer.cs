@@ -90,19 +90,28 @@ public sealed partial class NetworkServer : ITransportHandler
     /// <summary>A client disconnected (its objects are destroyed after the handlers ran).</summary>
     public event Action<NetworkConnection, DisconnectInfo>? Disconnected;
 
-    /// <summary>Starts serving: listens on <paramref name="port"/> when a transport is given (a solo host needs none).</summary>
-    public void Start(ITransport? listenTransport, int port)
+    /// <summary>Starts serving: listens on <paramref name="port"/> when a transport is given (a solo host needs none).
+    /// Returns false, with the reason logged, when the port cannot be had; throws for colliding call ids.</summary>
+    public bool Start(ITransport? listenTransport, int port)
     {
         if (IsActive) throw new InvalidOperationException("The server is already running.");
         Calls.Validate();
         var sys = NetworkSystem.Of(World);
         if (sys.Server is not null && sys.Server != this) throw new InvalidOperationException("This World already runs a server.");
+        try { listenTransport?.Listen(port, this); }
+        catch (Exception e)
+        {
+            // The port is taken, out of range, or the socket refused: the session does not start.
+            World.Log.Error($"Cannot start the server on port {port}: {e.Message}");
+            listenTransport?.Dispose();
+            return false;
+        }
         transport = listenTransport;
-        transport?.Listen(port, this);
         sys.Server = this;
         IsActive = true;
         nextNetId = 1;
         World.Log.Info($"Server started{(transport is null ? " without a transport" : $" on port {transport.LocalPort}")}");
+        return true;
     }
 
     /// <summary>Called once the session's scene is loaded: spawns its networked objects in scene order and lets

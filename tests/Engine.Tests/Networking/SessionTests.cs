@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
+using Engine.Networking.Transport.Faults;
 using TestKit.Networking;
 using Xunit;
 
@@ -118,16 +119,21 @@ public class SessionTests
         Assert.Contains(Events(session.Host).Events, e => e.StartsWith("ready "));
     }
 
-    [Fact]
-    public void A_leaving_client_takes_its_player_and_returns_to_the_offline_scene()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_leaving_client_takes_its_player_and_returns_to_the_offline_scene(bool offlineScene)
     {
-        using var session = RecordingSession(2);
+        using var session = RecordingSession(2, m => { if (!offlineScene) m.OfflineScene = ""; });
         var leaving = session.Client(0);
         var player = NetTest.LocalPlayer(leaving);
+        var othersCopy = NetTest.LocalPlayer(session.Client(1));
+        var othersCopyHere = NetTest.In<NetworkIdentity>(leaving, othersCopy);
         uint id = player.NetId;
         leaving.Run(() => NetSession.Manager(leaving).StopClient());
         session.RunUntil(() => !NetTest.Has(session.Host, id) && !NetTest.Has(session.Client(1), id), "the leaver's player is gone everywhere");
-        Assert.Equal(NetTestContent.Menu, leaving.Scenes.ActiveScene.Name);
+        Assert.Equal(offlineScene ? NetTestContent.Menu : NetTestContent.Level, leaving.Scenes.ActiveScene.Name);
+        Assert.False(player.Exists() || othersCopyHere.Exists());          // the session's copies left with it
         Assert.Contains(Events(session.Host).Events, e => e.StartsWith("disconnect "));
         Assert.Contains(Events(leaving).Events, e => e.StartsWith("client disconnect ClosedLocally"));
     }
@@ -205,5 +211,61 @@ public class SessionTests
         // The same World can join again afterwards.
         quitter.Run(() => NetSession.Manager(quitter).StartClient());
         session.RunUntil(() => NetworkSystem.Find(quitter)?.Client?.IsReady == true, "the second attempt joined");
+    }
+
+    [Fact]
+    public void Under_seeded_latency_loss_and_reordering_reliable_calls_and_state_still_arrive_in_order()
+    {
+        var faults = new FaultyTransportOptions
+        {
+            Seed = 3, Latency = TimeSpan.FromMilliseconds(100), Jitter = TimeSpan.FromMilliseconds(20),
+            Loss = 0.2, Duplication = 0.1, Reordering = 0.2,
+        };
+        using var session = NetSession.HostWithClients(2, NetTestContent.Build, NetTestContent.Configure, faults: faults);
+        var crate = NetTest.SpawnCrate(session);
+        session.RunUntil(() => session.Clients.All(c => NetTest.Has(c, crate.NetId)), "the crate reached both clients");
+        var calls = crate.GetComponent<TestCalls>()!;
+        var damage = crate.GetComponent<TestDamage>()!;
+        for (int i = 0; i < 40; i++)
+        {
+            int n = i;
+            session.Host.Run(() =>
+            {
+                calls.RpcShout($"{n}");
+                calls.RpcFast(new System.Numerics.Vector3(n, 0, 0));
+                damage.HP = n;
+            });
+            session.Step();
+        }
+        foreach (var client in session.Clients)
+        {
+            var log = NetTest.In<TestCalls>(client, crate).Log;
+            session.RunUntil(() => log.Count(e => e.StartsWith("rpc")) == 40, $"{client.Name} got every reliable call");
+            Assert.Equal(Enumerable.Range(0, 40).Select(i => $"rpc {i}"), log.Where(e => e.StartsWith("rpc")));
+            // The unreliable channel may lose, repeat or reorder its calls, but carries only what was sent.
+            Assert.Subset(Enumerable.Range(0, 40).Select(i => $"fast {i}").ToHashSet(), log.Where(e => e.StartsWith("fast")).ToHashSet());
+            session.RunUntil(() => NetTest.In<TestDamage>(client, crate).HP == 39, $"{client.Name} has the last state");
+        }
+    }
+
+    [Theory]
+    [InlineData("port taken")]
+    [InlineData("port out of range")]
+    public void A_session_that_cannot_start_says_why_and_leaves_the_network_idle(string what)
+    {
+        using var session = NetTest.Session(0);
+        var other = session.Join(wait: false);
+        var manager = NetSession.Manager(other);
+        other.Run(manager.StopAll);
+        other.Log.ClearCaptured();
+        if (what == "port taken") other.Run(manager.StartHost);      // the host already listens on that memory port
+        else
+        {
+            manager.NetworkPort = 70000;
+            other.Run(manager.StartClient);
+        }
+        Assert.False(manager.IsNetworkActive);
+        Assert.True(what == "port taken" ? other.Log.Contains("Cannot start the server on port 7777") : manager.LastDisconnectReason.Contains("Cannot connect"));
+        session.RunFrames(3);
     }
 }

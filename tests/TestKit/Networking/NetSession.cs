@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Networking;
 using Engine.Networking.Transport;
+using Engine.Networking.Transport.Faults;
 using Engine.Networking.Transport.LiteNet;
 using Engine.Networking.Transport.Memory;
 
@@ -13,7 +14,7 @@ namespace TestKit.Networking;
 /// A host World and client Worlds over one in-memory network, stepped together frame by frame (host first).
 /// Every World is built by the same <c>content</c> callback (scenes, templates), gets a network manager on
 /// <see cref="Port"/> made by <c>configure</c>, and the memory network's clock is the session's frame time, so
-/// time-outs are deterministic too. Over UDP (<see cref="HostWithClientsOverUdp"/>) the Worlds run on LiteNetLib on
+/// time-outs are deterministic too; seeded faults (latency, loss, duplication, reordering) may wrap every transport. Over UDP (<see cref="HostWithClientsOverUdp"/>) the Worlds run on LiteNetLib on
 /// 127.0.0.1, the host on a port the system picks, and waits are bounded by wall-clock time instead of frames.
 /// </summary>
 public sealed class NetSession : IDisposable
@@ -27,6 +28,7 @@ public sealed class NetSession : IDisposable
     private readonly Func<GameObject, NetworkManager> addManager;
     private double time;
     private readonly bool udp;
+    private FaultyTransportOptions? faults;
     private Func<int, int> clientPort = port => port;
 
     private NetSession(Action<World> content, Action<NetworkManager>? configure, Func<GameObject, NetworkManager>? addManager, bool udp = false)
@@ -88,9 +90,10 @@ public sealed class NetSession : IDisposable
     /// <summary>Starts a host with <paramref name="clients"/> clients and runs until all of them have their player
     /// object (when the content gives a player template) or are ready.</summary>
     public static NetSession HostWithClients(int clients, Action<World> content, Action<NetworkManager>? configure = null,
-        Func<GameObject, NetworkManager>? addManager = null, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+        Func<GameObject, NetworkManager>? addManager = null, FaultyTransportOptions? faults = null,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        var session = new NetSession(content, configure, addManager);
+        var session = new NetSession(content, configure, addManager) { faults = faults };
         session.Host = session.NewWorld("host");
         session.Host.Run(() => Manager(session.Host).StartHost());
         session.RunUntil(() => NetworkSystem.Find(session.Host)?.Client?.IsReady == true, "the host's own client is ready", 120, file, line);
@@ -140,7 +143,7 @@ public sealed class NetSession : IDisposable
             {
                 var t = Network.CreateTransport();
                 MemoryTransports.Add((world, t));
-                return t;
+                return faults is null ? t : new FaultyTransport(t, faults, () => TimeSpan.FromSeconds(time));
             };
             configure?.Invoke(manager);
         });
