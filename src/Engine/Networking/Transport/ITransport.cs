@@ -3,7 +3,8 @@ namespace Engine.Networking.Transport;
 /// <summary>
 /// Moves datagrams between this peer and others on the channels of <see cref="TransportChannel"/>. One instance is
 /// either a server (after <see cref="Listen"/>) or a client (after <see cref="Connect"/>), never both. Events are
-/// raised only from <see cref="Poll"/>, on the caller's thread; sends are queued until <see cref="Flush"/>.
+/// raised only from <see cref="Poll"/>, on the caller's thread; sends are queued until <see cref="Flush"/> (a
+/// transport may push them earlier by itself: the UDP one within its 15 ms tick, the memory one on its next Poll).
 /// Connection ids are small positive integers chosen by the transport, never reused while it runs.
 /// A local <see cref="Disconnect"/> is reported to the handler on the next Poll (as closed locally); <see cref="Stop"/>
 /// reports nothing. A client may connect again once its previous connection has ended.

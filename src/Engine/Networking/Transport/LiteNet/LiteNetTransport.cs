@@ -39,7 +39,8 @@ public sealed partial class LiteNetTransport : ITransport
     /// <inheritdoc />
     public int LocalPort => manager?.LocalPort ?? 0;
 
-    /// <inheritdoc />
+    /// <summary>The library's totals: bytes above UDP (its own headers included, IP and UDP headers not). LiteNetLib
+    /// 2.1.5 does not count its resends as loss, so <see cref="TransportStatistics.PacketsLost"/> stays 0 here.</summary>
     public TransportStatistics Statistics
     {
         get
