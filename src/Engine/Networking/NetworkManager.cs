@@ -72,6 +72,9 @@ public partial class NetworkManager : Behaviour
     /// <summary>True while hosting (server and local client).</summary>
     public bool IsHost => server is { IsActive: true } && client is { IsHostClient: true };
 
+    /// <summary>True while this peer's client is still loading the session's scene.</summary>
+    public bool IsClientLoadingScene => client is { IsLoadingScene: true };
+
     /// <summary>Why the last client connection ended ("" when none ended yet).</summary>
     public string LastDisconnectReason => lastDisconnectReason;
 

@@ -208,9 +208,12 @@ public class SessionTests
         Assert.Equal(2, session.HostManager.Server!.Connections.Count);      // the host's own and client 0
         Assert.Equal(NetTestContent.Menu, quitter.Scenes.ActiveScene.Name);
 
-        // The same World can join again afterwards.
+        // The same World can join again afterwards; it knows while it is still loading the session's scene.
         quitter.Run(() => NetSession.Manager(quitter).StartClient());
+        session.RunUntil(() => NetSession.Manager(quitter).IsClientLoadingScene, "the second attempt is loading the level");
+        Assert.False(NetworkSystem.Find(quitter)!.Client!.IsReady);
         session.RunUntil(() => NetworkSystem.Find(quitter)?.Client?.IsReady == true, "the second attempt joined");
+        Assert.False(NetSession.Manager(quitter).IsClientLoadingScene);
     }
 
     [Fact]
