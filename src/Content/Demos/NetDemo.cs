@@ -1,6 +1,8 @@
 using System.Numerics;
 using Content.Scenes;
 using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Networking;
 
 namespace Content.Demos;
@@ -20,8 +22,11 @@ public static class NetDemo
 
     private static void Build(Scene scene)
     {
-        new GameObject("Ground");
-        new GameObject("Sun");
+        Landscape.Daylight(World.Current, fogStart: 30f, fogEnd: 120f);
+        var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
+        ground.Mesh = MeshFactory.Plane(60f, 60f, 12, 12);
+        ground.Material = new Material(new Color(0.42f, 0.6f, 0.3f), Shading.Flat) { Name = "ground" };
+        Landscape.Camera(new Vector3(0f, 14f, -16f), new Vector3(0f, 0f, 2f), far: 200f);
     }
 
     /// <summary>Starts hosting (<paramref name="host"/>) or joining <paramref name="address"/> on
@@ -32,7 +37,10 @@ public static class NetDemo
         var cube = GameObject.CreateTemplate("Net Demo Cube");
         cube.AddComponent<NetworkIdentity>();
         cube.AddComponent<NetDemoCube>();
-        cube.Transform.Position = Vector3.Zero;
+        cube.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var look = cube.AddComponent<MeshRenderer>();
+        look.Mesh = MeshFactory.Cube();
+        look.Material = new Material(new Color(0.8f, 0.8f, 0.8f), Shading.Flat) { Name = "net demo cube" };
 
         var go = new GameObject("Net Demo Network");
         var manager = go.AddComponent<NetworkManager>();

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Networking;
 using Engine.Networking.Transport;
 
@@ -25,11 +27,32 @@ public partial class NetDemoCube : NetworkBehaviour
     public float ReportInterval = 2f;
 
     [SyncVar(0x01)] public partial Vector3 Position { get; set; }
-    [SyncVar(0x02)] public partial string Owner { get; set; }
+    [SyncVar(0x02, Hook = nameof(OnOwnerChanged))] public partial string Owner { get; set; }
+
+    // Each peer's cube gets its own colour, the same on every peer, so players can tell theirs apart.
+    private static readonly Color[] colours =
+    [
+        new(0.85f, 0.2f, 0.15f), new(0.2f, 0.4f, 0.9f), new(0.95f, 0.75f, 0.15f), new(0.6f, 0.25f, 0.8f), new(0.15f, 0.75f, 0.7f),
+    ];
 
     private float sendTemp;
     private float reportTemp;
     private float angleTemp;
+
+    private void OnOwnerChanged(string owner)
+    {
+        Owner = owner;
+        Paint();
+    }
+
+    public override void OnStartClient() => Paint();
+
+    private void Paint()
+    {
+        var look = GetComponent<MeshRenderer>();
+        if (look is null || NetId == 0) return;
+        look.Material = new Material(colours[(int)(NetId % (uint)colours.Length)], Shading.Flat) { Name = "net demo cube" };
+    }
 
     public override void OnStartServer() => Owner = ConnectionToClient?.IsLocal == true ? "host" : $"peer {ConnectionToClient?.ConnectionId}";
 
@@ -53,7 +76,7 @@ public partial class NetDemoCube : NetworkBehaviour
         if (move == Vector3.Zero && World.Headless)
         {
             angleTemp += Time.DeltaTime;
-            var centre = new Vector3(NetId * 3f, 0, 0);
+            var centre = new Vector3(NetId * 3f, 0.5f, 0);
             Transform.Position = centre + new Vector3(MathF.Cos(angleTemp), 0, MathF.Sin(angleTemp)) * 2f;
         }
         else if (move != Vector3.Zero)
