@@ -17,5 +17,6 @@ public static class ContentInstaller
         RenderTestScene.Register(world.Scenes);
         RenderBenchScene.Register(world.Scenes);
         Demos.UiDemo.Register(world.Scenes);
+        Demos.NetDemo.Register(world.Scenes);
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Content;
+using Content.Demos;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -62,10 +63,10 @@ public static class GameRunner
             int code = 0;
             if (options.Headless)
             {
-                world.Scenes.Load(scene);
+                StartFirstScene(world, scene, options);
                 HeadlessLoop.Run(world, options.Frames, () => stopSignal);
             }
-            else code = WindowLoop.Run(world, settings, options, () => stopSignal, () => world.Scenes.Load(scene));
+            else code = WindowLoop.Run(world, settings, options, () => stopSignal, () => StartFirstScene(world, scene, options));
             world.Log.Info("Vantor stopped");
             return code;
         }
@@ -76,9 +77,27 @@ public static class GameRunner
         }
     }
 
+    // The networking demo hosts or joins by itself; every other scene is simply loaded.
+    private static void StartFirstScene(World world, string scene, LaunchOptions o)
+    {
+        if (scene == NetDemo.SceneName && (o.Host || o.Connect is not null))
+            NetDemo.Start(world, o.Host, o.Connect, o.Port ?? DefaultPort);
+        else
+            world.Scenes.Load(scene);
+    }
+
+    /// <summary>The UDP port a game hosts on and joins when --port is not given.</summary>
+    public const int DefaultPort = 7777;
+
     private static string? Refuse(LaunchOptions o)
     {
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window; it cannot go with --headless.";
+        if (o.Host && o.Connect is not null) return "--host and --connect cannot go together.";
+        if (o.Scene == NetDemo.SceneName)
+        {
+            if (o.Solo || o.Level is not null || o.Lobby is not null) return "The networking demo takes --host or --connect ADDRESS, and --port N.";
+            return null;
+        }
         if (o.Host || o.Connect is not null || o.Solo) return "Networked play (--host, --connect, --solo) is not in this build yet.";
         if (o.Port is not null || o.Level is not null || o.Lobby is not null) return "--port, --level and --lobby go with --host, --connect or --solo, which this build does not have yet.";
         return null;

@@ -26,7 +26,12 @@ public static class NetDemo
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshFactory.Plane(60f, 60f, 12, 12);
         ground.Material = new Material(new Color(0.42f, 0.6f, 0.3f), Shading.Flat) { Name = "ground" };
-        Landscape.Camera(new Vector3(0f, 14f, -16f), new Vector3(0f, 0f, 2f), far: 200f);
+        Landscape.Camera(new Vector3(3f, 8f, -9f), new Vector3(3f, 0f, 1.5f), far: 200f);
+        var caption = new GameObject("Caption").AddComponent<ScreenLabel>();
+        caption.Text = "Networking demo: arrows or WASD move your cube";
+        caption.Position = new Vector2(24f, 20f);
+        caption.Size = 24f;
+        caption.Color = new Color(0.1f, 0.1f, 0.14f);
     }
 
     /// <summary>Starts hosting (<paramref name="host"/>) or joining <paramref name="address"/> on

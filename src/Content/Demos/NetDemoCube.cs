@@ -11,7 +11,7 @@ namespace Content.Demos;
 
 /// <summary>
 /// A player's cube in the networking demo. The owner moves it with the keyboard (arrows or WASD; a headless peer
-/// drives it round a circle so two windowless processes still show movement) and publishes its position to the
+/// drives it round a circle until a key is pressed, so two idle or windowless peers still show movement) and publishes its position to the
 /// server ten times a second on the unreliable channel; the server stores it in a synchronised field that every
 /// other peer follows.
 /// </summary>
@@ -38,6 +38,7 @@ public partial class NetDemoCube : NetworkBehaviour
     private float sendTemp;
     private float reportTemp;
     private float angleTemp;
+    private bool steeredTemp;
 
     private void OnOwnerChanged(string owner)
     {
@@ -73,7 +74,8 @@ public partial class NetDemoCube : NetworkBehaviour
     {
         var move = new Vector3(Axis(KeyCode.D, KeyCode.RightArrow) - Axis(KeyCode.A, KeyCode.LeftArrow), 0,
             Axis(KeyCode.W, KeyCode.UpArrow) - Axis(KeyCode.S, KeyCode.DownArrow));
-        if (move == Vector3.Zero && World.Headless)
+        if (move != Vector3.Zero) steeredTemp = true;
+        if (move == Vector3.Zero && !steeredTemp)
         {
             angleTemp += Time.DeltaTime;
             var centre = new Vector3(NetId * 3f, 0.5f, 0);
