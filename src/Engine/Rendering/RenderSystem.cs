@@ -167,6 +167,12 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    public override void EndFrame()
+    {
+        // Now and then, not every frame: the sweep walks every copy on the card.
+        if (World.Clock.FrameCount % 300 == 0) GpuCopies.Sweep();
+    }
+
     public override void Dispose()
     {
         if (shader is not null && GraphicsDevice.IsOpen && shaderGeneration == GraphicsDevice.Generation) shader.Dispose();
