@@ -30,6 +30,7 @@ public sealed class RenderSystem : WorldSystem
 
     public override void Render()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats.Reset();
         var settings = RenderSettings.Of(World);
         var scene = SceneRenderers.Of(World);
@@ -47,6 +48,7 @@ public sealed class RenderSystem : WorldSystem
             DrawCamera(camera, settings, scene);
         }
         if (painter.BeginFrame() > 0) World.Log.Warning("The GUI left clips pushed at the end of the last frame.");
+        Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public override void DrawGui()
