@@ -13,7 +13,6 @@ public sealed class InstancedMeshRenderer : Behaviour
     internal int RegistryIndex = -1;
     private readonly List<Matrix4x4> instances = new();
     private readonly List<bool> removed = new();
-    private readonly List<float> scales = new();
     private Matrix4x4[] visible = [];
     private Matrix4x4[] packed = [];
     private int packedCount;
@@ -37,7 +36,6 @@ public sealed class InstancedMeshRenderer : Behaviour
     {
         instances.Add(localToWorld);
         removed.Add(false);
-        scales.Add(MaxScale(localToWorld));
         VisibleCount++;
         dirty = true;
         return instances.Count - 1;
@@ -50,7 +48,6 @@ public sealed class InstancedMeshRenderer : Behaviour
     public void SetMatrix(int index, Matrix4x4 localToWorld)
     {
         instances[Check(index)] = localToWorld;
-        scales[index] = MaxScale(localToWorld);
         dirty = true;
     }
 
@@ -96,30 +93,17 @@ public sealed class InstancedMeshRenderer : Behaviour
     {
         if (Mesh is null) return 0;
         if (visible.Length < instances.Count) visible = new Matrix4x4[instances.Count];
-        var (centre, radius) = Mesh.BoundingSphere;
+        var sphere = Mesh.BoundingSphere;
         int n = 0;
         for (int i = 0; i < instances.Count; i++)
         {
-            if (removed[i]) continue;
-            var m = instances[i];
-            var c = Vector3.Transform(centre, m);
-            float r = radius * scales[i];
-            if (Vector3.DistanceSquared(c, eye) > (maxDistance + r) * (maxDistance + r) || !frustum.Intersects(c, r)) continue;
-            visible[n++] = GlSpace.ToNative(m);
+            if (removed[i] || !frustum.Sees(eye, maxDistance, sphere, instances[i])) continue;
+            visible[n++] = GlSpace.ToNative(instances[i]);
         }
         return n;
     }
 
     internal Matrix4x4[] VisibleArray => visible;
-
-    /// <summary>The largest stretch a matrix gives any direction (its longest basis row).</summary>
-    internal static float MaxScale(in Matrix4x4 m)
-    {
-        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
 
     protected internal override void OnEnable() => SceneRenderers.Of(World).Instanced.Add(this);
     protected internal override void OnDisable() => SceneRenderers.Of(World).Instanced.Remove(this);

@@ -108,11 +108,7 @@ public sealed class RenderSystem : WorldSystem
             var r = scene.Meshes[i];
             if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
             var m = r.Transform.LocalToWorldMatrix;
-            var (centre, radius) = mesh.BoundingSphere;
-            var c = Vector3.Transform(centre, m);
-            float rad = radius * InstancedMeshRenderer.MaxScale(m);
-            if (Vector3.DistanceSquared(c, eye) > (reach + rad) * (reach + rad) || !frustum.Intersects(c, rad)) continue;
-            batches.Add(mesh, r.Material, m);
+            if (frustum.Sees(eye, reach, mesh.BoundingSphere, m)) batches.Add(mesh, r.Material, m);
         }
         foreach (var batch in batches.Used)
         {
