@@ -124,12 +124,9 @@ public sealed class RenderSystem : WorldSystem
         {
             var r = scene.Instanced[i];
             if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
-            int n = r.Cull(frustum, eye, reach);
-            if (n == 0) continue;
-            shader.DrawInstanced(mesh.Gpu(), r.Material, r.VisibleArray, n);
-            Stats.DrawCalls++;
-            Stats.Instances += n;
-            Stats.Vertices += (long)mesh.VertexCount * n;
+            int near = r.Cull(frustum, eye, reach, out int far);
+            DrawInstances(mesh, r.Material, r.VisibleArray, near);
+            if (r.LodMesh is { } lod) DrawInstances(lod, r.Material, r.VisibleFarArray, far);
         }
         DrawEffects(scene, eye, mask);
 
@@ -137,6 +134,15 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
+    }
+
+    private void DrawInstances(Mesh mesh, Material? material, Matrix4x4[] transforms, int count)
+    {
+        if (count == 0) return;
+        shader!.DrawInstanced(mesh.Gpu(), material, transforms, count);
+        Stats.DrawCalls++;
+        Stats.Instances += count;
+        Stats.Vertices += (long)mesh.VertexCount * count;
     }
 
     // Past the end of a linear fog everything is fog-coloured; where the sky is that colour too, it cannot be seen.
