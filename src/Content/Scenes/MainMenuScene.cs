@@ -36,6 +36,8 @@ public static class MainMenuScene
         var trees = new GameObject("Trees").AddComponent<InstancedMeshRenderer>();
         trees.Mesh = TreeModel.Mesh;
         trees.Material = TreeModel.Material;
+        trees.LodMesh = TreeModel.Lod;
+        trees.LodDistance = TreeModel.LodDistance;
         var rng = new SeededRandom(3);
         while (trees.Count < 400)
         {

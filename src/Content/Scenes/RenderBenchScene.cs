@@ -30,6 +30,8 @@ public static class RenderBenchScene
         var trees = new GameObject("Trees", full.Transform).AddComponent<InstancedMeshRenderer>();
         trees.Mesh = TreeModel.Mesh;
         trees.Material = TreeModel.Material;
+        trees.LodMesh = TreeModel.Lod;
+        trees.LodDistance = TreeModel.LodDistance;
         var rng = new SeededRandom(7);
         while (trees.Count < Trees)
         {

@@ -58,6 +58,8 @@ public static class RenderTestScene
         var trees = new GameObject("Trees").AddComponent<InstancedMeshRenderer>();
         trees.Mesh = TreeModel.Mesh;
         trees.Material = TreeModel.Material;
+        trees.LodMesh = TreeModel.Lod;
+        trees.LodDistance = TreeModel.LodDistance;
         for (int i = 0; i < 60; i++)
         {
             float x = -60f + (i % 12) * 11f, z = 25f + (i / 12) * 28f;

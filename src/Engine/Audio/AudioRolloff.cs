@@ -9,10 +9,3 @@ public enum AudioRolloff
     /// <summary>Full at the minimum distance, falling in a straight line to silence at the maximum.</summary>
     Linear,
 }
-
-/// <summary>Which volume setting scales a source.</summary>
-public enum AudioGroup
-{
-    Effects,
-    Music,
-}

@@ -37,5 +37,23 @@ public readonly struct Frustum
         && Distance(bottom, centre) >= -radius && Distance(top, centre) >= -radius
         && Distance(near, centre) >= -radius && Distance(far, centre) >= -radius;
 
+    /// <summary>True when a mesh's bounding sphere, placed by a local-to-world matrix, may be in view and is within
+    /// <paramref name="reach"/> of the eye.</summary>
+    public bool Sees(Vector3 eye, float reach, (Vector3 Centre, float Radius) sphere, in Matrix4x4 localToWorld)
+    {
+        var c = Vector3.Transform(sphere.Centre, localToWorld);
+        float r = sphere.Radius * MaxScale(localToWorld);
+        return Vector3.DistanceSquared(c, eye) <= (reach + r) * (reach + r) && Intersects(c, r);
+    }
+
+    /// <summary>The largest stretch a matrix gives any direction (its longest basis row).</summary>
+    public static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
     private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
 }

@@ -13,14 +13,20 @@ public sealed class InstancedMeshRenderer : Behaviour
     internal int RegistryIndex = -1;
     private readonly List<Matrix4x4> instances = new();
     private readonly List<bool> removed = new();
-    private readonly List<float> scales = new();
     private Matrix4x4[] visible = [];
+    private Matrix4x4[] visibleFar = [];
     private Matrix4x4[] packed = [];
     private int packedCount;
     private bool dirty = true;
 
     public Mesh? Mesh;
     public Material? Material;
+
+    /// <summary>A simpler mesh for instances farther than <see cref="LodDistance"/> (none: the full mesh everywhere).</summary>
+    public Mesh? LodMesh;
+
+    /// <summary>Distance from the eye beyond which <see cref="LodMesh"/> is drawn.</summary>
+    public float LodDistance = 60f;
 
     /// <summary>Instances ever added (removed ones included).</summary>
     public int Count => instances.Count;
@@ -37,7 +43,6 @@ public sealed class InstancedMeshRenderer : Behaviour
     {
         instances.Add(localToWorld);
         removed.Add(false);
-        scales.Add(MaxScale(localToWorld));
         VisibleCount++;
         dirty = true;
         return instances.Count - 1;
@@ -50,7 +55,6 @@ public sealed class InstancedMeshRenderer : Behaviour
     public void SetMatrix(int index, Matrix4x4 localToWorld)
     {
         instances[Check(index)] = localToWorld;
-        scales[index] = MaxScale(localToWorld);
         dirty = true;
     }
 
@@ -91,35 +95,32 @@ public sealed class InstancedMeshRenderer : Behaviour
     }
 
     /// <summary>The visible instances inside a frustum and nearer than <paramref name="maxDistance"/>, in raylib's
-    /// layout; returns how many were written to <see cref="VisibleArray"/>.</summary>
-    internal int Cull(in Frustum frustum, Vector3 eye, float maxDistance)
+    /// layout: those to draw with the full mesh in <see cref="VisibleArray"/> (the count returned), those for the
+    /// simpler mesh in <see cref="VisibleFarArray"/> (<paramref name="far"/> of them).</summary>
+    internal int Cull(in Frustum frustum, Vector3 eye, float maxDistance, out int far)
     {
+        far = 0;
         if (Mesh is null) return 0;
-        if (visible.Length < instances.Count) visible = new Matrix4x4[instances.Count];
-        var (centre, radius) = Mesh.BoundingSphere;
+        if (visible.Length < instances.Count)
+        {
+            visible = new Matrix4x4[instances.Count];
+            visibleFar = new Matrix4x4[instances.Count];
+        }
+        var sphere = Mesh.BoundingSphere;
+        float lod2 = LodMesh is null ? float.PositiveInfinity : LodDistance * LodDistance;
         int n = 0;
         for (int i = 0; i < instances.Count; i++)
         {
-            if (removed[i]) continue;
-            var m = instances[i];
-            var c = Vector3.Transform(centre, m);
-            float r = radius * scales[i];
-            if (Vector3.DistanceSquared(c, eye) > (maxDistance + r) * (maxDistance + r) || !frustum.Intersects(c, r)) continue;
-            visible[n++] = GlSpace.ToNative(m);
+            if (removed[i] || !frustum.Sees(eye, maxDistance, sphere, instances[i])) continue;
+            if (Vector3.DistanceSquared(instances[i].Translation, eye) > lod2) visibleFar[far++] = GlSpace.ToNative(instances[i]);
+            else visible[n++] = GlSpace.ToNative(instances[i]);
         }
         return n;
     }
 
-    internal Matrix4x4[] VisibleArray => visible;
+    internal Matrix4x4[] VisibleFarArray => visibleFar;
 
-    /// <summary>The largest stretch a matrix gives any direction (its longest basis row).</summary>
-    internal static float MaxScale(in Matrix4x4 m)
-    {
-        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
+    internal Matrix4x4[] VisibleArray => visible;
 
     protected internal override void OnEnable() => SceneRenderers.Of(World).Instanced.Add(this);
     protected internal override void OnDisable() => SceneRenderers.Of(World).Instanced.Remove(this);

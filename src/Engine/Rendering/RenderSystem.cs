@@ -30,6 +30,7 @@ public sealed class RenderSystem : WorldSystem
 
     public override void Render()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats.Reset();
         var settings = RenderSettings.Of(World);
         var scene = SceneRenderers.Of(World);
@@ -47,6 +48,7 @@ public sealed class RenderSystem : WorldSystem
             DrawCamera(camera, settings, scene);
         }
         if (painter.BeginFrame() > 0) World.Log.Warning("The GUI left clips pushed at the end of the last frame.");
+        Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public override void DrawGui()
@@ -106,11 +108,7 @@ public sealed class RenderSystem : WorldSystem
             var r = scene.Meshes[i];
             if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
             var m = r.Transform.LocalToWorldMatrix;
-            var (centre, radius) = mesh.BoundingSphere;
-            var c = Vector3.Transform(centre, m);
-            float rad = radius * InstancedMeshRenderer.MaxScale(m);
-            if (Vector3.DistanceSquared(c, eye) > (reach + rad) * (reach + rad) || !frustum.Intersects(c, rad)) continue;
-            batches.Add(mesh, r.Material, m);
+            if (frustum.Sees(eye, reach, mesh.BoundingSphere, m)) batches.Add(mesh, r.Material, m);
         }
         foreach (var batch in batches.Used)
         {
@@ -126,12 +124,9 @@ public sealed class RenderSystem : WorldSystem
         {
             var r = scene.Instanced[i];
             if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
-            int n = r.Cull(frustum, eye, reach);
-            if (n == 0) continue;
-            shader.DrawInstanced(mesh.Gpu(), r.Material, r.VisibleArray, n);
-            Stats.DrawCalls++;
-            Stats.Instances += n;
-            Stats.Vertices += (long)mesh.VertexCount * n;
+            int near = r.Cull(frustum, eye, reach, out int far);
+            DrawInstances(mesh, r.Material, r.VisibleArray, near);
+            if (r.LodMesh is { } lod) DrawInstances(lod, r.Material, r.VisibleFarArray, far);
         }
         DrawEffects(scene, eye, mask);
 
@@ -139,6 +134,15 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
+    }
+
+    private void DrawInstances(Mesh mesh, Material? material, Matrix4x4[] transforms, int count)
+    {
+        if (count == 0) return;
+        shader!.DrawInstanced(mesh.Gpu(), material, transforms, count);
+        Stats.DrawCalls++;
+        Stats.Instances += count;
+        Stats.Vertices += (long)mesh.VertexCount * count;
     }
 
     // Past the end of a linear fog everything is fog-coloured; where the sky is that colour too, it cannot be seen.
@@ -165,6 +169,12 @@ public sealed class RenderSystem : WorldSystem
             Stats.DrawCalls++;
             Stats.Vertices += quads.Quads * 4L;
         }
+    }
+
+    public override void EndFrame()
+    {
+        // Now and then, not every frame: the sweep walks every copy on the card.
+        if (World.Clock.FrameCount % 300 == 0) GpuCopies.Sweep();
     }
 
     public override void Dispose()

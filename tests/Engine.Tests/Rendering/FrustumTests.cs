@@ -49,7 +49,14 @@ public class FrustumTests
         trees.Add(new Vector3(1, 0, 20), Quaternion.Identity, Vector3.One);      // seen, then felled
         trees.Remove(4);
         var frustum = world.Run(() => Frustum.Of(camera));
-        int n = trees.Cull(frustum, Vector3.Zero, 50f);
+        int n = trees.Cull(frustum, Vector3.Zero, 50f, out int far);
         Assert.Equal([0f, 12f], trees.VisibleArray.Take(n).Select(m => m.M14));
+        Assert.Equal(0, far);
+
+        trees.LodMesh = MeshFactory.Cube(0.5f);
+        trees.LodDistance = 11f;
+        n = trees.Cull(frustum, Vector3.Zero, 50f, out far);
+        Assert.Equal([0f], trees.VisibleArray.Take(n).Select(m => m.M14));       // 10 m away: the full mesh
+        Assert.Equal([12f], trees.VisibleFarArray.Take(far).Select(m => m.M14));  // 15.6 m away: the simple one
     }
 }
