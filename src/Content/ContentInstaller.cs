@@ -16,5 +16,6 @@ public static class ContentInstaller
         MainMenuScene.Register(world.Scenes);
         RenderTestScene.Register(world.Scenes);
         RenderBenchScene.Register(world.Scenes);
+        Demos.PhysicsDemo.Register(world.Scenes);
     }
 }
