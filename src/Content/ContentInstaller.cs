@@ -18,5 +18,6 @@ public static class ContentInstaller
         RenderBenchScene.Register(world.Scenes);
         Demos.UiDemo.Register(world.Scenes);
         Demos.NetDemo.Register(world.Scenes);
+        Demos.PhysicsDemo.Register(world.Scenes);
     }
 }
