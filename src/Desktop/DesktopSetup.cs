@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Desktop;
 
@@ -17,5 +18,7 @@ public static class DesktopSetup
         world.Input.Bindings = settings.BuildBindings(world.Log.Warning);
         RenderSettings.Of(world).PlayerFieldOfView = settings.FieldOfView;
         world.Application.VSyncCount = settings.VSync ? 1 : 0;
+        // Components draw immediate-mode GUI from their GUI callbacks in every scene, so the UI pass is always on.
+        UiSystem.For(world);
     }
 }
