@@ -1,7 +1,9 @@
 using Engine.Core;
+using Engine.Networking.MatchMaking;
 using Engine.Networking.Serialization;
 using Engine.Networking.Transport;
 using Engine.Networking.Transport.LiteNet;
+using Engine.Networking.Transport.Rendezvous;
 using Engine.Tests.Networking;
 using TestKit.Networking.Transport;
 using Xunit;
@@ -92,6 +94,29 @@ public sealed class MatchSessionTests
         Assert.Contains(reason, info.Message, StringComparison.Ordinal);
         Assert.Empty(knock.Events.Connected);
         knock.Socket.Dispose();
+    }
+
+    [Fact]
+    public void AMatchWhoseHostNeverCameGivesTheJoiningPlayerAFailedConnectionAndTheMenu()
+    {
+        using var play = MatchPlay.Start();
+        var creator = play.NewWorld("creator");
+        var player = play.NewWorld("player");
+        // Announced but never hosted: the rendezvous knows no host to introduce or relay to.
+        MatchAnswer<MatchInfo>? created = null;
+        creator.Run(() => MatchPlay.Service(creator).CreateMatch("Ghost town", 4, true, "", "", "", a => created = a));
+        play.WaitUntil(() => created is not null, "the match created");
+        var joined = play.Join(player, created!.Value.Result!.NetworkId, "");
+        Assert.True(joined.Success, joined.ExtendedInfo);
+
+        var manager = MatchPlay.Manager(player);
+        manager.MatchRendezvous = new RendezvousOptions { PunchTimeout = TimeSpan.FromSeconds(0.3), RelayTimeout = TimeSpan.FromSeconds(0.6) };
+        player.Run(() => manager.StartClient(joined.Result!));
+        Assert.True(manager.IsNetworkActive);
+        play.WaitUntil(() => !manager.IsNetworkActive, "the join given up");
+        Assert.Contains("has not registered", manager.LastDisconnectReason, StringComparison.Ordinal);
+        Assert.Null(manager.Match);
+        Assert.Equal(NetTestContent.Menu, player.Scenes.ActiveScene.Name);
     }
 
     /// <summary>A bare socket sending a connection request straight to the host's port: the version key, then

@@ -19,11 +19,17 @@ reached only with its password and a ticket admits one player once.
 /// </summary>
 internal sealed class MatchHostGate
 {
+    /// <summary>Redemptions asked of the service at once: a flood of requests with made-up tickets must not turn
+    /// into a flood of calls from this host, which the service's per-address rate limit would answer by refusing
+    /// its heartbeats too.</summary>
+    public const int MaxRedemptionsInFlight = 8;
+
     private readonly NetworkServer server;
     private readonly MatchMakingClient service;
     private readonly long matchId;
     private int reportedSize = -1;
     private int admittedPending;   // accepted, not connected yet: their seats are taken
+    private int redeeming;
     private bool closed;
 
     public MatchHostGate(NetworkServer server, MatchMakingClient service, MatchInfo match)
@@ -74,8 +80,15 @@ internal sealed class MatchHostGate
             Refuse(request, "The match is no longer listed.");
             return;
         }
+        if (redeeming >= MaxRedemptionsInFlight)
+        {
+            Refuse(request, "The host is busy checking other players' tickets; try again in a moment.");
+            return;
+        }
+        redeeming++;
         service.RedeemTicket(matchId, ticket, a =>
         {
+            redeeming--;
             if (request.State != ConnectionRequestState.Pending) return;   // the transport gave up waiting
             if (!server.IsActive || closed) Refuse(request, "The match is no longer hosted.");
             else if (!a.Success) Refuse(request, "The join ticket was refused: " + a.ExtendedInfo);
