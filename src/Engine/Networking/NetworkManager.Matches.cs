@@ -9,6 +9,10 @@ namespace Engine.Networking;
 // LiteNetLib, a fresh one otherwise) because the service's rendezvous speaks to the game's own socket.
 public partial class NetworkManager
 {
+    /// <summary>The match-making service: "host", "host:port" or an http(s) URL (port 443 means the secure
+    /// transport). Empty until the game configures one.</summary>
+    public string MatchMakingEndpoint = "";
+
     /// <summary>Timing of the rendezvous exchanges of match sessions (punch and relay time-outs).</summary>
     public RendezvousOptions MatchRendezvous = new();
 
@@ -21,6 +25,16 @@ public partial class NetworkManager
     /// <summary>For a client of a match: how it reached the host (punched or relayed), else null.</summary>
     public RendezvousJoin? MatchWay => matchConnector?.Way;
 
+    /// <summary>The World's match-making client (made on first use).</summary>
+    public MatchMakingClient MatchMaker => MatchMakingClient.Of(World);
+
+    /// <summary>Starts the match-making client on <see cref="MatchMakingEndpoint"/>; false (logged) when it is not an endpoint.</summary>
+    public bool StartMatchMaker() => MatchMaker.Start(MatchMakingEndpoint);
+
+    /// <summary>Stops the match-making client: the matches this World hosts leave the list and pending answers are
+    /// forgotten. A running session goes on; a host's new players can no longer be admitted.</summary>
+    public void StopMatchMaker() => MatchMaker.Stop();
+
     /// <summary>Starts hosting a match this World's match-making client created: the server listens on UDP,
     /// registers at the service's rendezvous, admits only players whose join tickets the service redeems,
     /// reports its number of connections in the heartbeats, and drops the match when the host stops.</summary>
@@ -28,7 +42,7 @@ public partial class NetworkManager
     {
         ArgumentNullException.ThrowIfNull(match);
         if (IsNetworkActive) { World.Log.Warning("StartHost ignored: the network is already running"); return; }
-        var service = MatchMakingClient.Of(World);
+        var service = MatchMaker;
         if (!match.IsHost || service.HostedInfo(match.NetworkId) is null)
         {
             World.Log.Error($"StartHost failed: this World's match-making client does not host {match}; create the match first");

@@ -51,7 +51,8 @@ public sealed class MatchPlay : IDisposable
             manager.NetworkPort = 0;
             manager.TransportFactory = Udp;
             NetTestContent.Configure(manager);
-            if (!Service(world).Start(Lobby.Url)) throw new InvalidOperationException("the match-making client did not start");
+            manager.MatchMakingEndpoint = Lobby.Url;
+            if (!manager.StartMatchMaker()) throw new InvalidOperationException("the match-making client did not start");
         });
         return world;
     }
