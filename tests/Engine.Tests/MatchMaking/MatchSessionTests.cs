@@ -106,11 +106,21 @@ public sealed class MatchSessionTests
         MatchAnswer<MatchInfo>? created = null;
         creator.Run(() => MatchPlay.Service(creator).CreateMatch("Ghost town", 4, true, "", "", "", a => created = a));
         play.WaitUntil(() => created is not null, "the match created");
-        var joined = play.Join(player, created!.Value.Result!.NetworkId, "");
-        Assert.True(joined.Success, joined.ExtendedInfo);
-
+        long id = created!.Value.Result!.NetworkId;
         var manager = MatchPlay.Manager(player);
         manager.MatchRendezvous = new RendezvousOptions { PunchTimeout = TimeSpan.FromSeconds(0.3), RelayTimeout = TimeSpan.FromSeconds(0.6) };
+
+        // Leaving while the way is still being found ends the attempt at once.
+        var abandoned = play.Join(player, id, "").Result!;
+        player.Run(() => manager.StartClient(abandoned));
+        play.WaitUntil(() => manager.MatchWay?.State == RendezvousJoinState.Punching, "the player punching");
+        player.Run(manager.StopClient);
+        Assert.False(manager.IsNetworkActive);
+        Assert.Null(manager.Match);
+        Assert.Equal("the player left", manager.LastDisconnectReason);
+
+        var joined = play.Join(player, id, "");
+        Assert.True(joined.Success, joined.ExtendedInfo);
         player.Run(() => manager.StartClient(joined.Result!));
         Assert.True(manager.IsNetworkActive);
         play.WaitUntil(() => !manager.IsNetworkActive, "the join given up");
