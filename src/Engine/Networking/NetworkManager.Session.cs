@@ -117,7 +117,7 @@ public partial class NetworkManager
     }
 
     /// <summary>The configured transport, UDP by default.</summary>
-    private ITransport? MakeTransport() => TransportFactory is { } make ? make() : new LiteNetTransport();
+    private ITransport? MakeTransport() => TakeGivenTransport() ?? (TransportFactory is { } make ? make() : new LiteNetTransport());
 
     private NetworkClient NewClient()
     {

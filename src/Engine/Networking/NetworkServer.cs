@@ -183,7 +183,7 @@ public sealed partial class NetworkServer : ITransportHandler
         NetWriterPool.Return(w);
     }
 
-    // Connection request data (client → server): string version key. Anything after it is ignored.
+    // Connection request data (client → server): string version key, then whatever ConnectionApproval reads (a join ticket).
     void ITransportHandler.OnConnectionRequest(ConnectionRequest request)
     {
         var r = new NetReader(request.Data.ToArray());
@@ -195,7 +195,7 @@ public sealed partial class NetworkServer : ITransportHandler
         else if (connectionList.Count >= MaxConnections) request.Reject("The server is full.");
         else
         {
-            request.Accept();
+            Approve(request, r);
             return;
         }
         World.Log.Info($"Server refused {request.RemoteAddress}: {request.RejectReason}");
