@@ -35,7 +35,7 @@ public static class Deadacre
             LevelBuilder.Spawner(i, SpawnPoints[i].X, SpawnPoints[i].Y, DeadacreTerrain.Height);
 
         LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f);
-        Landscape.Camera(new Vector3(-14f, 9f, -22f), new Vector3(0f, 0.8f, 0f), far: 450f);
+        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f);
 
         LevelManagers.Add();
     }
