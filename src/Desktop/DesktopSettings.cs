@@ -22,6 +22,10 @@ public sealed class DesktopSettings
     public float EffectsVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 0.7f;
 
+    /// <summary>The match-making service of the internet match list ("host", "host:port" or an http(s) URL; port 443
+    /// means https); empty for none. <c>--lobby URL</c> overrides it for one run.</summary>
+    public string Lobby { get; set; } = "";
+
     /// <summary>Named buttons bound to keys ("Space") and mouse buttons ("Mouse0".."Mouse2"); missing names keep
     /// their default keys.</summary>
     public Dictionary<string, string[]> Buttons { get; } = new(StringComparer.Ordinal);

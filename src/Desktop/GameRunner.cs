@@ -68,7 +68,7 @@ public static class GameRunner
             void LoadFirstScene()
             {
                 StartFirstScene(world, scene, options);
-                if (startGame) startProblem = GameStart.Start(world, options);
+                if (startGame) startProblem = GameStart.Start(world, options, settings.Lobby);
                 if (startProblem is not null) world.RequestQuit();
             }
             if (options.Headless)

@@ -8,7 +8,8 @@ namespace Desktop;
 /// <summary>
 /// Starts a game from the command line once the first scene is loaded, the way the main menu's enter-world
 /// action will: <c>--solo</c>, <c>--host</c> (announced on the internet list with <c>--lobby URL</c>) or
-/// <c>--connect ADDRESS</c>, on <c>--port</c>, in <c>--level</c> (default "deadacre").
+/// <c>--connect ADDRESS</c>, on <c>--port</c>, in <c>--level</c> (default "deadacre"). The settings' <c>lobby</c> names
+/// the match list's service for the game's own use (the room list); only <c>--lobby</c> announces a hosted game.
 /// </summary>
 public static class GameStart
 {
@@ -29,13 +30,16 @@ public static class GameStart
     }
 
     /// <summary>Starts the game the options ask for in the loaded first scene; null on success, else why not.</summary>
-    public static string? Start(World world, LaunchOptions o) => world.Run(() =>
+    /// <param name="settingsLobby">The match-making service named in the settings ("" for none); --lobby overrides it
+    /// and announces a hosted game on its list.</param>
+    public static string? Start(World world, LaunchOptions o, string settingsLobby) => world.Run(() =>
     {
         var network = Vantor.gameNetwork;
         var gm = Vantor.gameManager;
         if (network is null || gm is null) return "The first scene has no game manager and session manager to start a game with.";
         network.TransportFactory = () => new LiteNetTransport();
         if (o.Port is { } port) network.NetworkPort = port;
+        if (settingsLobby.Length > 0) network.MatchMakingEndpoint = settingsLobby;
         string level = o.Level ?? GameContent.DefaultLevel;
         if (!world.Scenes.IsRegistered(level))
             return $"There is no level called '{level}'. Scenes: {string.Join(", ", world.Scenes.Names.Order())}.";

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Engine.Input;
+using Engine.Networking.MatchMaking;
 using Engine.Rendering;
 
 namespace Desktop;
@@ -65,10 +66,18 @@ public static class SettingsFile
             case "masterVolume": Float(p, 0f, 1f, x => s.MasterVolume = x, warn); break;
             case "effectsVolume": Float(p, 0f, 1f, x => s.EffectsVolume = x, warn); break;
             case "musicVolume": Float(p, 0f, 1f, x => s.MusicVolume = x, warn); break;
+            case "lobby": Lobby(s, p, warn); break;
             case "buttons": Buttons(s, p, warn); break;
             case "axes": Axes(s, p, warn); break;
             default: warn($"Settings: unknown setting '{p.Name}' ignored."); break;
         }
+    }
+
+    private static void Lobby(DesktopSettings s, JsonProperty p, Action<string> warn)
+    {
+        string? text = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()!.Trim() : null;
+        if (text is not null && (text.Length == 0 || MatchMakingEndpoint.Parse(text, out _) is not null)) s.Lobby = text;
+        else Bad(p, "the match-making service as \"host\", \"host:port\" or an http(s) URL", warn);
     }
 
     private static void Buttons(DesktopSettings s, JsonProperty p, Action<string> warn)
@@ -147,6 +156,7 @@ public static class SettingsFile
             w.WriteNumber("masterVolume", s.MasterVolume);
             w.WriteNumber("effectsVolume", s.EffectsVolume);
             w.WriteNumber("musicVolume", s.MusicVolume);
+            w.WriteString("lobby", s.Lobby);
             var defaults = InputBindings.Defaults();
             w.WriteStartObject("buttons");
             foreach (var b in defaults.Buttons.Values.OrderBy(b => b.Name, StringComparer.Ordinal))

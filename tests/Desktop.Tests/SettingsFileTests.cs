@@ -34,6 +34,8 @@ public class SettingsFileTests
     [InlineData("\"masterVolume\": 3", "masterVolume")]
     [InlineData("\"frameCap\": null", "frameCap")]
     [InlineData("\"shadows\": true", "shadows")]
+    [InlineData("\"lobby\": \"ftp://lobby.example.org\"", "lobby")]
+    [InlineData("\"lobby\": 8080", "lobby")]
     public void A_broken_value_keeps_its_default_and_is_reported_while_the_others_apply(string entry, string name)
     {
         using var folder = new TempFolder();
@@ -45,8 +47,8 @@ public class SettingsFileTests
         Assert.True(s.InvertY);
         Assert.Equal(0.25f, s.MusicVolume);
         var defaults = new DesktopSettings();
-        Assert.Equal((defaults.Width, defaults.Height, defaults.WindowMode, defaults.VSync, defaults.FieldOfView, defaults.MasterVolume, defaults.FrameCap),
-            (s.Width, s.Height, s.WindowMode, s.VSync, s.FieldOfView, s.MasterVolume, s.FrameCap));
+        Assert.Equal((defaults.Width, defaults.Height, defaults.WindowMode, defaults.VSync, defaults.FieldOfView, defaults.MasterVolume, defaults.FrameCap, defaults.Lobby),
+            (s.Width, s.Height, s.WindowMode, s.VSync, s.FieldOfView, s.MasterVolume, s.FrameCap, s.Lobby));
     }
 
     [Theory]
@@ -95,8 +97,9 @@ public class SettingsFileTests
     {
         using var folder = new TempFolder();
         string path = folder.File(SettingsFile.FileName);
-        File.WriteAllText(path, "{ \"fieldOfView\": 90, \"vsync\": false, \"masterVolume\": 0.5, \"musicVolume\": 0.2, \"buttons\": { \"Jump\": [\"J\"] } }");
+        File.WriteAllText(path, "{ \"fieldOfView\": 90, \"vsync\": false, \"masterVolume\": 0.5, \"musicVolume\": 0.2, \"buttons\": { \"Jump\": [\"J\"] }, \"lobby\": \"lobby.example.org:8080\" }");
         var settings = SettingsFile.Load(path, _ => { });
+        Assert.Equal("lobby.example.org:8080", settings.Lobby);
         using var world = TestWorlds.Create();
         DesktopSetup.Apply(world, settings, withDevices: false);
         Assert.Equal([KeyCode.J], world.Input.Bindings.Buttons["Jump"].Keys);
