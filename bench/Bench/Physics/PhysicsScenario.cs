@@ -257,7 +257,8 @@ public sealed class PhysicsScenario : IScenario
                 c.Next = i * (0.1f / 500f); // staggered
             }
         });
-        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+        // Long enough a warm-up for the runtime's tiered compilation to settle (its switch-overs pause a frame).
+        for (int i = 0; i < 600; i++) world.Step(1f / 60f);
         const int frames = 1200;
         var times = new double[frames];
         var sw = new Stopwatch();
