@@ -144,7 +144,7 @@ public sealed class PhysicsScenario : IScenario
                 movers.Add(m);
             }
         });
-        for (int i = 0; i < 100; i++) world.Step(0.02f);
+        for (int i = 0; i < 500; i++) world.Step(0.02f); // past tiered compilation's switch-overs
         const int steps = 500;
         Mover.Clock.Reset();
         for (int i = 0; i < steps; i++)
@@ -185,7 +185,7 @@ public sealed class PhysicsScenario : IScenario
         world.Step(0.02f);
         var best = double.MaxValue;
         int hits = 0;
-        for (int round = 0; round < 7; round++)
+        for (int round = 0; round < 40; round++) // the early rounds also warm the code up
         {
             hits = 0;
             var sw = Stopwatch.StartNew();
