@@ -144,7 +144,7 @@ public sealed class PhysicsScenario : IScenario
                 movers.Add(m);
             }
         });
-        for (int i = 0; i < 100; i++) world.Step(0.02f);
+        for (int i = 0; i < 500; i++) world.Step(0.02f); // past tiered compilation's switch-overs
         const int steps = 500;
         Mover.Clock.Reset();
         for (int i = 0; i < steps; i++)
@@ -185,7 +185,7 @@ public sealed class PhysicsScenario : IScenario
         world.Step(0.02f);
         var best = double.MaxValue;
         int hits = 0;
-        for (int round = 0; round < 7; round++)
+        for (int round = 0; round < 40; round++) // the early rounds also warm the code up
         {
             hits = 0;
             var sw = Stopwatch.StartNew();
@@ -257,7 +257,8 @@ public sealed class PhysicsScenario : IScenario
                 c.Next = i * (0.1f / 500f); // staggered
             }
         });
-        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+        // Long enough a warm-up for the runtime's tiered compilation to settle (its switch-overs pause a frame).
+        for (int i = 0; i < 600; i++) world.Step(1f / 60f);
         const int frames = 1200;
         var times = new double[frames];
         var sw = new Stopwatch();

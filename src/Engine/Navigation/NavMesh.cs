@@ -9,7 +9,8 @@ namespace Engine.Navigation;
 /// </summary>
 public static class NavMesh
 {
-    /// <summary>Builds (or rebuilds) the navigation mesh of the current World from its terrain and static colliders.</summary>
+    /// <summary>Builds (or rebuilds) the navigation mesh of the current World from its terrain and static colliders.
+    /// Loading another scene drops it; it is then rebuilt with the same settings when next needed.</summary>
     public static NavGrid Build(NavMeshBuildSettings? settings = null) => NavigationSystem.Of(World.Current).Build(settings ?? new NavMeshBuildSettings());
 
     /// <summary>The current World's navigation mesh, built with default settings if there is none yet.</summary>

@@ -16,7 +16,14 @@ internal sealed class NavigationSystem : WorldSystem
     private int lastTickFrame = -1;
     private readonly AgentCrowd crowd = new();
 
-    private NavigationSystem(World world) => World = world;
+    private NavMeshBuildSettings settings = new();
+
+    private NavigationSystem(World world)
+    {
+        World = world;
+        // A newly loaded level has other ground: the mesh is rebuilt (with the last settings) when next needed.
+        world.Scenes.SceneLoaded += _ => Clear();
+    }
 
     public static NavigationSystem Of(World world) => world.GetOrAddSystem(static w => new NavigationSystem(w));
 
@@ -31,7 +38,7 @@ internal sealed class NavigationSystem : WorldSystem
     {
         get
         {
-            if (grid is null) Build(new NavMeshBuildSettings());
+            if (grid is null) Build(settings);
             return grid!;
         }
     }
@@ -47,9 +54,10 @@ internal sealed class NavigationSystem : WorldSystem
 
     public bool HasGrid => grid is not null;
 
-    public NavGrid Build(NavMeshBuildSettings settings)
+    public NavGrid Build(NavMeshBuildSettings buildSettings)
     {
-        grid = NavGridBuilder.Build(World, settings);
+        settings = buildSettings;
+        grid = NavGridBuilder.Build(World, buildSettings);
         finder = new PathFinder(grid);
         foreach (var a in agents) a.MeshChanged();
         return grid;

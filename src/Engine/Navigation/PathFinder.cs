@@ -15,9 +15,8 @@ internal sealed class PathFinder
     private readonly int[] stamp;
     private readonly int[] closedStamp;
     private int generation;
-    private int[] heapCell;
-    private float[] heapKey;
-    private int heapCount;
+    private readonly NodeHeap heap;
+    private readonly CoarseGraph coarse;
     private readonly List<int> cells = new();
     private const float Sqrt2 = 1.41421356f;
 
@@ -29,8 +28,9 @@ internal sealed class PathFinder
         parent = new int[n];
         stamp = new int[n];
         closedStamp = new int[n];
-        heapCell = new int[Math.Min(n + 1, 1 << 16)];
-        heapKey = new float[heapCell.Length];
+        // Sized for the longest search up front: growing it later would allocate mid-game.
+        heap = new NodeHeap((int)Math.Min(8L * n + 8, 8L * MaxExpansions + 8));
+        coarse = new CoarseGraph(grid);
     }
 
     /// <summary>How much the search trusts its distance estimate: above 1 it expands far fewer cells and finds
@@ -106,6 +106,13 @@ internal sealed class PathFinder
             path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
             return;
         }
+        // Long paths go over the coarse blocks first; the cell search is the fallback for tight places.
+        if (coarse.TryPath(startPoint, start, goalPoint, goal, cells))
+        {
+            Pull(startPoint, goalPoint, path);
+            path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+            return;
+        }
         int reached = Search(start, goal);
         cells.Clear();
         for (int c = reached; c != start; c = parent[c]) cells.Add(c);
@@ -130,17 +137,17 @@ internal sealed class PathFinder
         if (++generation == int.MaxValue) { Array.Clear(stamp); Array.Clear(closedStamp); generation = 1; }
         int w = grid.Width;
         int gx = goal % w, gz = goal / w;
-        heapCount = 0;
+        heap.Clear();
         g[start] = 0f;
         parent[start] = start;
         stamp[start] = generation;
-        Push(start, Heuristic(start, gx, gz));
+        heap.Push(start, Heuristic(start, gx, gz));
         int closest = start;
         float closestH = float.MaxValue;
         int expanded = 0;
-        while (heapCount > 0)
+        while (heap.Count > 0)
         {
-            int c = Pop();
+            int c = heap.Pop();
             if (closedStamp[c] == generation) continue;
             closedStamp[c] = generation;
             if (c == goal) return goal;
@@ -160,7 +167,7 @@ internal sealed class PathFinder
                 stamp[o] = generation;
                 g[o] = ng;
                 parent[o] = c;
-                Push(o, ng + Heuristic(o, gx, gz));
+                heap.Push(o, ng + Heuristic(o, gx, gz));
             }
         }
         return closest;
@@ -207,47 +214,5 @@ internal sealed class PathFinder
             i = far + 1;
         }
         path.Corners.Add(end);
-    }
-
-    private void Push(int cell, float key)
-    {
-        if (heapCount == heapCell.Length)
-        {
-            Array.Resize(ref heapCell, heapCell.Length * 2);
-            Array.Resize(ref heapKey, heapKey.Length * 2);
-        }
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (heapKey[p] <= key) break;
-            heapCell[i] = heapCell[p];
-            heapKey[i] = heapKey[p];
-            i = p;
-        }
-        heapCell[i] = cell;
-        heapKey[i] = key;
-    }
-
-    private int Pop()
-    {
-        int top = heapCell[0];
-        int lastCell = heapCell[--heapCount];
-        float lastKey = heapKey[heapCount];
-        int i = 0;
-        while (true)
-        {
-            int l = 2 * i + 1;
-            if (l >= heapCount) break;
-            int r = l + 1;
-            int m = r < heapCount && heapKey[r] < heapKey[l] ? r : l;
-            if (heapKey[m] >= lastKey) break;
-            heapCell[i] = heapCell[m];
-            heapKey[i] = heapKey[m];
-            i = m;
-        }
-        heapCell[i] = lastCell;
-        heapKey[i] = lastKey;
-        return top;
     }
 }

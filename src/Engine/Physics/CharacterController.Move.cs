@@ -10,6 +10,7 @@ public sealed partial class CharacterController
     private enum Pass { Up, Side, Down }
 
     private readonly List<ControllerColliderHit> touched = new();
+    private bool solidsNear;
     private const int MaxSlides = 4;
 
     /// <summary>
@@ -27,6 +28,10 @@ public sealed partial class CharacterController
         Ground = null;
 
         Vector3 centre = WorldCenter;
+        // One look around the whole move: in the open only the terrain's height field needs testing.
+        float reach = offset.Length() + MathF.Max(stepOffset, height * 0.5f) + skinWidth + 0.1f;
+        var extent = new Vector3(radius + reach, height * 0.5f + reach, radius + reach);
+        solidsNear = scene.Queries.AnySolidNear(Proxy, centre - extent, centre + extent, scene.Settings.CollisionMask(GameObject.Layer));
         Depenetrate(scene, ref centre);
         Vector3 before = centre;
         var horizontal = new Vector3(offset.X, 0f, offset.Z);
@@ -114,7 +119,7 @@ public sealed partial class CharacterController
             float dist = move.Length();
             if (dist < 1e-6f) break;
             Vector3 dir = move / dist;
-            if (!scene.Queries.SweepCapsule(Proxy!, radius, half, centre, dir, dist + skinWidth, mask, out var point, out var normal, out float t, out var other))
+            if (!scene.Queries.SweepCapsule(Proxy!, radius, half, centre, dir, dist + skinWidth, mask, solidsNear, out var point, out var normal, out float t, out var other))
             {
                 centre += move;
                 break;
@@ -164,7 +169,7 @@ public sealed partial class CharacterController
         int mask = scene.Settings.CollisionMask(GameObject.Layer);
         for (int iter = 0; iter < 3; iter++)
         {
-            if (!scene.Queries.CapsulePenetration(Proxy!, radius, half, centre, mask, out var push)) return;
+            if (!scene.Queries.CapsulePenetration(Proxy!, radius, half, centre, mask, solidsNear, out var push)) return;
             centre += push;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics.Backend;
+using Engine.Rendering;
 
 namespace Engine.Physics;
 
@@ -70,6 +71,16 @@ public static class Physics
         hit = default;
         return Queries?.Raycast(origin, direction, maxDistance, layerMask, triggers, excludeRoot, out hit) ?? false;
     }
+
+    /// <summary>The nearest hit along a ray (a camera's picking ray, for example).</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a ray passes, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, triggers);
 
     /// <summary>Every collider a ray passes, nearest first (a new array; see the overload with a list to reuse).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,

@@ -166,3 +166,21 @@ public class NavigationTests
         });
     }
 }
+
+public class NavMeshLifetimeTests
+{
+    [Fact]
+    public void Loading_another_level_rebuilds_the_mesh_from_its_ground()
+    {
+        using var world = TestWorlds.Create();
+        world.Scenes.Register("small", _ => Scenery.Ground(0f, 10f));
+        world.Scenes.Register("large", _ => Scenery.Ground(0f, 60f));
+        world.Run(() => world.Scenes.Load("small"));
+        world.RunFrames(2);
+        int small = world.Run(() => NavMesh.Build(new NavMeshBuildSettings { CellSize = 1f }).WalkableCount);
+        world.Run(() => world.Scenes.Load("large"));
+        world.RunFrames(2);
+        int large = world.Run(() => NavMesh.Grid.WalkableCount);
+        Assert.True(large > small * 10, $"{small} then {large} walkable cells");
+    }
+}

@@ -65,6 +65,19 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_value_queries_like_its_origin_and_direction()
+    {
+        using var world = Lane();
+        world.Run(() =>
+        {
+            var ray = new Engine.Rendering.Ray(new Vector3(0, 1, 0), Vector3.UnitZ);
+            Assert.True(P.Raycast(ray, out var hit, 100f));
+            Assert.Equal("a", hit.Collider.Name);
+            Assert.Equal(3, P.RaycastAll(ray, 100f).Length);
+        });
+    }
+
+    [Fact]
     public void Turning_off_queries_hitting_triggers_changes_the_default()
     {
         using var world = Lane();

@@ -111,3 +111,24 @@ public class RigidbodyTests
         Assert.True(rb.Velocity.X > 9f);
     }
 }
+
+public class RigidbodyLifetimeTests
+{
+    [Fact]
+    public void Removing_a_rigid_body_leaves_its_collider_as_static_geometry_and_adding_one_makes_it_fall()
+    {
+        using var world = TestWorlds.Create();
+        var rb = world.Run(() => Scenery.FallingBox(new Vector3(0, 5, 0)));
+        world.Run(() => EngineObject.Destroy(rb));
+        world.RunFrames(30);
+        var box = rb.GameObject;
+        Assert.Equal(5f, box.Transform.Position.Y, 3);
+        Assert.True(world.Run(() => Engine.Physics.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f) && hit.GameObject == box));
+        Assert.Null(world.Run(() => box.GetComponent<BoxCollider>()!.AttachedRigidbody));
+
+        var again = world.Run(() => box.AddComponent<Rigidbody>());
+        world.RunFrames(30);
+        Assert.Same(again, box.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(box.Transform.Position.Y < 4.5f, "falls again");
+    }
+}

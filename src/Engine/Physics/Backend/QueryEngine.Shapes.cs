@@ -59,7 +59,7 @@ internal sealed partial class QueryEngine
     /// <summary>Sweeps an upright capsule for a character controller: solid colliders only, the controller's own
     /// body excluded, layers by the collision matrix.</summary>
     internal bool SweepCapsule(BodyProxy self, float radius, float halfLength, Vector3 centre, Vector3 direction, float distance, int layerMask,
-        out Vector3 point, out Vector3 normal, out float travelled, out Collider? other)
+        bool solidsNear, out Vector3 point, out Vector3 normal, out float travelled, out Collider? other)
     {
         point = normal = default;
         travelled = distance;
@@ -69,8 +69,11 @@ internal sealed partial class QueryEngine
         sweepSelf = self;
         sweepSkipsTerrain = true;
         var orientation = JQuaternion.Identity;
-        bool any = scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, moverPost,
-            out var proxy, out JVector pA, out JVector pB, out JVector n, out float lambda);
+        JVector pB = default, n = default;
+        float lambda = 0f;
+        IDynamicTreeProxy? proxy = null;
+        bool any = solidsNear && scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, moverPost,
+            out proxy, out _, out pB, out n, out lambda);
         sweepSelf = null;
         sweepSkipsTerrain = false;
         if (any && proxy is RigidBodyShape shape)
@@ -156,11 +159,29 @@ internal sealed partial class QueryEngine
         return bestPoint;
     }
 
+    /// <summary>True when a solid collider other than terrain (which movers handle from its height field) and the
+    /// mover itself lies in the box: a mover in the open then skips the general sweeps altogether.</summary>
+    internal bool AnySolidNear(BodyProxy self, Vector3 min, Vector3 max, int layerMask)
+    {
+        Begin(layerMask, QueryTriggerInteraction.Ignore, null);
+        candidates.Clear();
+        var box = new JBoundingBox(JitterMath.ToJ(min), JitterMath.ToJ(max));
+        scene.J.DynamicTree.Query(candidates, box);
+        foreach (var cand in candidates)
+        {
+            if (cand is not RigidBodyShape shape || shape.RigidBody == self.Body) continue;
+            var c = scene.OwnerOf(shape);
+            if (c is not TerrainCollider && Accepts(c)) return true;
+        }
+        return false;
+    }
+
     /// <summary>How far to move an upright capsule to get it out of the deepest solid overlap; false when it
     /// overlaps nothing.</summary>
-    internal bool CapsulePenetration(BodyProxy self, float radius, float halfLength, Vector3 centre, int layerMask, out Vector3 push)
+    internal bool CapsulePenetration(BodyProxy self, float radius, float halfLength, Vector3 centre, int layerMask, bool solidsNear, out Vector3 push)
     {
         push = Vector3.Zero;
+        if (!solidsNear) return TerrainPenetration(radius, halfLength, centre, layerMask, out push);
         Begin(layerMask, QueryTriggerInteraction.Ignore, null);
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var c = JitterMath.ToJ(centre);
@@ -173,13 +194,35 @@ internal sealed partial class QueryEngine
         foreach (var cand in candidates)
         {
             if (cand is not RigidBodyShape shape || shape.RigidBody == self.Body) continue;
-            if (!Accepts(scene.OwnerOf(shape))) continue;
+            var owner = scene.OwnerOf(shape);
+            if (owner is TerrainCollider || !Accepts(owner)) continue;
             var body = shape.RigidBody;
             if (!NarrowPhase.MprEpa(capsule, shape, identity, body.Orientation, c, body.Position,
                     out _, out _, out JVector normal, out float penetration)) continue;
             if (penetration <= deepest) continue;
             deepest = penetration;
             push = -JitterMath.ToV(normal) * (penetration + 1e-4f); // the normal would move the other shape out
+        }
+        if (push == Vector3.Zero) return TerrainPenetration(radius, halfLength, centre, layerMask, out push);
+        return true;
+    }
+
+    /// <summary>Lifts a capsule whose bottom sphere sank into a terrain: on ground with normal n the sphere rests
+    /// r / n.y above the surface, measured straight up.</summary>
+    private bool TerrainPenetration(float radius, float halfLength, Vector3 centre, int layerMask, out Vector3 push)
+    {
+        push = Vector3.Zero;
+        Begin(layerMask, QueryTriggerInteraction.Ignore, null);
+        var terrains = scene.Terrains;
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            if (t.HeightField is not { } field || !Accepts(t)) continue;
+            Vector3 local = centre - t.Transform.Position - new Vector3(0f, halfLength, 0f);
+            if (!field.Covers(local.X, local.Z)) continue;
+            float gap = local.Y - field.GetHeight(local.X, local.Z);
+            float need = radius / MathF.Max(field.GetNormal(local.X, local.Z).Y, 0.2f);
+            if (gap < need - 1e-4f && gap > -radius - halfLength) push.Y = MathF.Max(push.Y, need - gap + 1e-4f);
         }
         return push != Vector3.Zero;
     }

@@ -24,7 +24,8 @@ internal static class ShapeFactory
                 output.Add(Capsule(capsule.Radius, capsule.Height, capsule.Direction, s, centre, rotation));
                 break;
             case CharacterController cc:
-                output.Add(Capsule(cc.Radius, cc.Height, 1, s, centre, rotation));
+                // A controller moves by its own height and radius, unscaled, so its body must match them.
+                output.Add(Capsule(cc.Radius, cc.Height, 1, Vector3.One, position + Vector3.Transform(c.Center, rotation), Quaternion.Identity));
                 break;
             case MeshCollider mesh:
                 AddMesh(mesh.Vertices, mesh.Triangles, s, centre - Vector3.Transform(c.Center * scale, rotation), rotation, output);
