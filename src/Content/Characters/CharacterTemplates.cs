@@ -54,6 +54,7 @@ public static class CharacterTemplates
         var c = t.AddComponent<PlayerCharacter>();
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
+        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -73,6 +74,7 @@ public static class CharacterTemplates
         c.Damage = 10;
         c.HPmax = 100;
         c.DeadReplacement = DeadBodies.Ragdoll("Zombie DeadBody", Model, Look, humanLimbs, 60f);
+        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -99,6 +101,7 @@ public static class CharacterTemplates
         c.HPmax = 60;
         c.HP = 60;
         c.DeadReplacement = DeadBodies.Ragdoll("Animal DeadBody", Model, Look, animalLimbs, 40f);
+        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
