@@ -12,8 +12,9 @@ public static class FixtureLevel
     /// <summary>The scene's name.</summary>
     public const string Name = "fixture";
 
-    /// <summary>Where the markers stand, in scene order.</summary>
-    public static readonly Vector3[] Markers = [new(-6f, 0f, 0f), new(0f, 0f, 6f), new(6f, 0f, 0f)];
+    /// <summary>Where the markers stand, in scene order (the ground's top is at y = 0).</summary>
+    public static readonly Vector3[] Markers =
+        [new(-6f, LevelBuilder.MarkerLift, 0f), new(0f, LevelBuilder.MarkerLift, 6f), new(6f, LevelBuilder.MarkerLift, 0f)];
 
     /// <summary>Registers the scene.</summary>
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
@@ -24,7 +25,7 @@ public static class FixtureLevel
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
         for (int i = 0; i < Markers.Length; i++)
-            LevelBuilder.Spawner(i, Markers[i].X, Markers[i].Z, (_, _) => Markers[i].Y);
+            LevelBuilder.Spawner(i, Markers[i].X, Markers[i].Z, (_, _) => 0f);
         LevelManagers.Add();
     }
 }

@@ -18,6 +18,8 @@ public static class LevelBuilder
     public const int GroundLayer = 8;
 
     private static readonly Material stoneMaterial = new(new Color(0.55f, 0.53f, 0.50f), Shading.Flat) { Name = "stone" };
+    private static readonly Material padMaterial = new(new Color(0.80f, 0.72f, 0.30f), Shading.Flat) { Name = "spawn pad" };
+    private static Mesh? padMesh;
     private static readonly Material woodMaterial = new(new Color(0.50f, 0.36f, 0.22f), Shading.Flat) { Name = "wood" };
 
     /// <summary>The drawn terrain and its exact height-field collider on the ground layer.</summary>
@@ -65,11 +67,20 @@ public static class LevelBuilder
         return go;
     }
 
+    /// <summary>How far above the ground a marker stands. A capsule controller made exactly touching the ground
+    /// sinks through it on its first moves; a few centimetres above, it drops and settles.</summary>
+    public const float MarkerLift = 0.05f;
+
     /// <summary>A spawn marker standing on the ground at (x, z).</summary>
     public static PlayerSpawner Spawner(int index, float x, float z, Func<float, float, float> height)
     {
         var go = new GameObject($"PlayerSpawner {index}");
-        go.Transform.Position = new Vector3(x, height(x, z), z);
+        go.Transform.Position = new Vector3(x, height(x, z) + MarkerLift, z);
+        var pad = new GameObject("Pad", go.Transform);
+        pad.Transform.LocalPosition = new Vector3(0f, 0.02f - MarkerLift, 0f);
+        var r = pad.AddComponent<MeshRenderer>();
+        r.Mesh = padMesh ??= MeshFactory.Cylinder(0.6f, 0.04f, 20, "spawn pad");
+        r.Material = padMaterial;
         return go.AddComponent<PlayerSpawner>();
     }
 

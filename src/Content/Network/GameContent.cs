@@ -1,3 +1,4 @@
+using Content.Characters;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
@@ -27,14 +28,15 @@ public sealed class GameContent
     /// first scene is built.</summary>
     public static void UsePlayerCharacter(GameObject template) => Of().playerCharacter = template;
 
+
     /// <summary>The per-connection player object: identity and <see cref="PlayerConnector"/>.</summary>
     public static GameObject Connector => Of().connector ??= MakeConnector();
 
     /// <summary>The session object: player list, scores, chat and environment.</summary>
     public static GameObject SessionObject => Of().sessionObject ??= MakeSessionObject();
 
-    /// <summary>The player character of the one preset (null until the character templates exist).</summary>
-    public static GameObject? PlayerCharacter => Of().playerCharacter ??= PlayerPresets.CreatePlayer();
+    /// <summary>The player character of the one preset.</summary>
+    public static GameObject PlayerCharacter => Of().playerCharacter ??= CharacterTemplates.CreatePlayer();
 
     private static GameObject MakeConnector()
     {
@@ -57,9 +59,10 @@ public sealed class GameContent
     }
 
     /// <summary>The character presets every scene's character manager offers.</summary>
-    public static CharacterPreset[] Presets() => PlayerCharacter is { } player
-        ? [new CharacterPreset { CharacterPrefab = player, Name = "Survivor", Description = "A drifter who knows the land." }]
-        : [];
+    public static CharacterPreset[] Presets() =>
+    [
+        new CharacterPreset { CharacterPrefab = PlayerCharacter, Name = "Survivor", Description = "A drifter who knows the land." },
+    ];
 
     /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object
     /// and the characters spawnable.</summary>

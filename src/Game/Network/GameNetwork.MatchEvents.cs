@@ -1,9 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Networking.MatchMaking;
-using Engine.Networking.Transport;
 using Engine.Networking.Transport.LiteNet;
-using Engine.Networking.Transport.Rendezvous;
 using Game.UI;
 
 namespace Game.Network;
@@ -12,8 +10,6 @@ namespace Game.Network;
 // only the outcome and the public match id.
 public partial class GameNetwork
 {
-    private RendezvousHost? rendezvous;
-
     /// <summary>A match this device asked to create was created (or not).</summary>
     public virtual void OnMatchCreate(MatchAnswer<MatchInfo> answer)
     {
@@ -25,12 +21,15 @@ public partial class GameNetwork
         Log.Info("Create match succeeded " + info.NetworkId.ToString(CultureInfo.InvariantCulture));
         CurrentMatch = info;
         var factory = TransportFactory;
-        ITransport? listening = null;
-        TransportFactory = () => listening = factory?.Invoke()!;
+        // Punched and relayed players reach the host through the service's rendezvous on the game socket, and
+        // only with a ticket the service issued for this match.
+        TransportFactory = () =>
+        {
+            var made = factory?.Invoke();
+            return made is LiteNetTransport udp ? new MatchHostTransport(udp, info, MatchMaker) : made!;
+        };
         try { StartHost(); }
         finally { TransportFactory = factory; }
-        // Relayed and punched players reach the host through the service's rendezvous on the game socket.
-        if (listening is LiteNetTransport udp && info.Rendezvous.Length > 0) rendezvous = new RendezvousHost(udp, info);
     }
 
     /// <summary>A match-list request was answered. A failed answer still replaces the list (with none).</summary>
@@ -58,12 +57,22 @@ public partial class GameNetwork
     {
         var id = answer.Result?.NetworkId.ToString(CultureInfo.InvariantCulture) ?? "none";
         Log.Info("Connecting success " + answer.Success + " " + answer.ExtendedInfo + " " + id);
-        if (answer.Success && answer.Result is { } info && TryHostEndpoint(info, out var address, out var port))
+        if (answer.Success && answer.Result is { } info && (TryHostEndpoint(info, out var address, out var port) || info.Rendezvous.Length > 0))
         {
             CurrentMatch = info;
-            NetworkAddress = address;
-            NetworkPort = port;
-            StartClient();
+            if (address.Length > 0)
+            {
+                NetworkAddress = address;
+                NetworkPort = port;
+            }
+            var factory = TransportFactory;
+            TransportFactory = () =>
+            {
+                var made = factory?.Invoke();
+                return made is LiteNetTransport udp && info.Ticket.Length > 0 ? new MatchJoinTransport(udp, info) : made!;
+            };
+            try { StartClient(); }
+            finally { TransportFactory = factory; }
             Log.Info("Connected!");
             return;
         }
@@ -86,13 +95,4 @@ public partial class GameNetwork
         return false;
     }
 
-    /// <inheritdoc />
-    protected override void Update() => rendezvous?.Tick();
-
-    /// <inheritdoc />
-    public override void OnStopServer()
-    {
-        rendezvous?.Dispose();
-        rendezvous = null;
-    }
 }

@@ -35,10 +35,12 @@ public partial class GameNetwork : NetworkManager
     public bool IsLoadingSession => Client is { IsLoadingScene: true } || (Client is null && Server is null && World.Scenes.IsLoading);
 
     private MatchMakingClient MatchMaker => MatchMakingClient.Of(World);
+    private int? maxBeforeSolo;
 
     /// <summary>Hosts on the local network (<paramref name="online"/> false) or announces an internet match.</summary>
     public void HostGame(string levelname, bool online)
     {
+        RestoreMaxConnections();
         OnlineScene = levelname;
         MatchSelected = null;
         if (online)
@@ -57,8 +59,17 @@ public partial class GameNetwork : NetworkManager
     {
         OnlineScene = levelname;
         MatchSelected = null;
+        maxBeforeSolo ??= MaxConnections;
         MaxConnections = 1;
         StartHost();
+    }
+
+    // A solo game admits one connection; a later hosted game admits as many as the settings say again.
+    private void RestoreMaxConnections()
+    {
+        if (maxBeforeSolo is not { } max) return;
+        MaxConnections = max;
+        maxBeforeSolo = null;
     }
 
     /// <summary>Joins <see cref="MatchSelected"/>, or the configured address when none is selected.</summary>

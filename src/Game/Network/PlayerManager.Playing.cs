@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Characters;
+using Game.Control;
 using Game.Core;
 
 namespace Game.Network;
@@ -11,6 +12,8 @@ public sealed partial class PlayerManager
 {
     /// <summary>The local player's character.</summary>
     public CharacterSystem? PlayingCharacter;
+    /// <summary>The spectator camera, looked up while there is none.</summary>
+    public SpectreCamera? Spectre;
     /// <summary>Time of the last automatic save.</summary>
     public float timeTemp;
     /// <summary>Last frame time at which the character was alive.</summary>
@@ -61,6 +64,19 @@ public sealed partial class PlayerManager
         {
             findPlayerCharacter();
         }
+        FollowWithSpectre();
+    }
+
+    // The spectator camera's switching and aiming belong to the spectator views; here the dead body of the
+    // followed character is marked for it and the camera is found.
+    private void FollowWithSpectre()
+    {
+        if (Spectre.Exists() && PlayingCharacter.Exists())
+        {
+            if (PlayingCharacter.IsAlive) PlayingCharacter.spectreThis = true;
+            return;
+        }
+        Spectre = FindObjectOfType<SpectreCamera>();
     }
 
     private static void ClosePanel()

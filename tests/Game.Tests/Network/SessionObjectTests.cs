@@ -3,6 +3,7 @@ using Engine.Networking.MatchMaking;
 using Game.Core;
 using Game.Network;
 using Game.Tests.Support;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Network;
@@ -51,6 +52,29 @@ public sealed class SessionObjectTests
             Assert.NotNull(network.MatchSelected);
             network.HostGame(Content.Levels.FixtureLevel.Name, false);
             Assert.Null(network.MatchSelected);
+        });
+    }
+
+    [Fact]
+    public void A_hosted_game_after_a_solo_one_admits_as_many_players_as_before()
+    {
+        var net = new Engine.Networking.Transport.Memory.MemoryNetwork(() => TimeSpan.Zero);
+        using var world = GameWorlds.Menu();
+        world.Run(() =>
+        {
+            var network = Vantor.gameNetwork!;
+            network.TransportFactory = net.CreateTransport;
+            network.HostGameSolo(Content.Levels.FixtureLevel.Name);
+            Assert.Equal(1, network.MaxConnections);
+            network.Disconnect();
+        });
+        world.RunFrames(2);
+        world.Run(() =>
+        {
+            var network = Vantor.gameNetwork!;
+            network.HostGame(Content.Levels.FixtureLevel.Name, false);
+            Assert.Equal(4, network.MaxConnections);
+            Assert.True(network.IsHost);
         });
     }
 

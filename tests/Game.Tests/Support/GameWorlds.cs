@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Content;
 using Content.Levels;
-using Content.Network;
 using Content.Scenes;
 using Engine.Core;
 using Engine.Networking;
@@ -20,7 +19,6 @@ public static class GameWorlds
     /// <summary>Installs the content into a World and opens the main menu.</summary>
     public static void Content(World world) => world.Run(() =>
     {
-        GameContent.UsePlayerCharacter(TestSurvivor.Create());
         ContentInstaller.Install(world);
         world.Scenes.Load(MainMenuScene.Name);
     });
