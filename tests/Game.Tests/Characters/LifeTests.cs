@@ -137,4 +137,25 @@ public sealed class LifeTests
         session.RunFrames(5);
         Assert.Equal(95, session.Host.Run(() => onHost.HP));   // the client's run subtracted nothing
     }
+
+    [Theory]
+    [InlineData(150, 50)]
+    [InlineData(60, 0)]   // never below 0
+    public void The_local_player_dying_in_a_human_body_pays_100(int money, int expected)
+    {
+        using var session = CharacterSessions.Session(1);
+        var hostPlayer = CharacterSessions.Mine(session.Host);
+        var body = CharacterSessions.SpawnCreature<HumanCharacter>(session, new Vector3(3, 0.02f, 3));
+        session.Host.Run(() =>
+        {
+            body.NetID = hostPlayer.NetID;   // a human body that is the host's player
+            Vantor.MyMoney = money;
+        });
+        int clientMoney = session.Client(0).Run(() => Vantor.MyMoney);
+        session.RunFrames(3);
+        session.Host.Run(() => body.ApplyDamage(255, Vector3.UnitZ, 42, 0));
+        session.RunFrames(10);
+        Assert.Equal(expected, session.Host.Run(() => Vantor.MyMoney));
+        Assert.Equal(clientMoney, session.Client(0).Run(() => Vantor.MyMoney));
+    }
 }

@@ -115,6 +115,9 @@ public sealed class PositionSyncTests
         var p = client.Run(() => copy.Transform.Position);
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"position {p}");
         Assert.Equal(start.X + 2f, p.X, 2);
+        for (int i = 0; i < 3; i++) client.Step(0f);   // frames of no length: no speed can be measured over them
+        var v = client.Run(() => copy.MoveVelocity);
+        Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"move velocity {v}");
     }
 
     [Fact]
