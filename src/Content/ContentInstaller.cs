@@ -1,3 +1,4 @@
+using Content.Audio;
 using Content.Levels;
 using Content.Scenes;
 using Engine.Core;
@@ -12,8 +13,13 @@ public static class ContentInstaller
 
     public static void Install(World world)
     {
+        SoundBank.Install(world);
         MainMenuScene.Register(world.Scenes);
         RenderTestScene.Register(world.Scenes);
+        RenderBenchScene.Register(world.Scenes);
+        Demos.UiDemo.Register(world.Scenes);
+        Demos.NetDemo.Register(world.Scenes);
+        Demos.PhysicsDemo.Register(world.Scenes);
         Deadacre.Register(world.Scenes);
         FixtureLevel.Register(world.Scenes);
     }

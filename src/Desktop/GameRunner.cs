@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Content;
+using Content.Demos;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -51,7 +52,7 @@ public static class GameRunner
         try
         {
             foreach (var w in settingsWarnings) world.Log.Warning(w);
-            DesktopSetup.Apply(world, settings);
+            DesktopSetup.Apply(world, settings, withDevices: !options.Headless);
             ContentInstaller.Install(world);
             string scene = options.Scene ?? ContentInstaller.FirstScene;
             if (!world.Scenes.IsRegistered(scene))
@@ -60,13 +61,13 @@ public static class GameRunner
             world.Log.Info($"Vantor {VersionInfo.Current} starting (profile '{options.Profile}'{(options.Headless ? ", headless" : "")})");
             using var signals = ListenForStopSignals();
             int code = 0;
-            bool startGame = GameStart.Wanted(options) && scene == ContentInstaller.FirstScene;
-            if (GameStart.Wanted(options) && !startGame)
+            bool startGame = GameStart.Wanted(options) && scene != NetDemo.SceneName;
+            if (startGame && scene != ContentInstaller.FirstScene)
                 return Fail($"--host, --connect and --solo start a game from the first scene, not from '{scene}'.");
             string? startProblem = null;
             void LoadFirstScene()
             {
-                world.Scenes.Load(scene);
+                StartFirstScene(world, scene, options);
                 if (startGame) startProblem = GameStart.Start(world, options);
                 if (startProblem is not null) world.RequestQuit();
             }
@@ -87,9 +88,27 @@ public static class GameRunner
         }
     }
 
+    // The networking demo hosts or joins by itself; every other scene is simply loaded.
+    private static void StartFirstScene(World world, string scene, LaunchOptions o)
+    {
+        if (scene == NetDemo.SceneName && (o.Host || o.Connect is not null))
+            NetDemo.Start(world, o.Host, o.Connect, o.Port ?? DefaultPort);
+        else
+            world.Scenes.Load(scene);
+    }
+
+    /// <summary>The UDP port a game hosts on and joins when --port is not given.</summary>
+    public const int DefaultPort = 7777;
+
     private static string? Refuse(LaunchOptions o)
     {
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window; it cannot go with --headless.";
+        if (o.Host && o.Connect is not null) return "--host and --connect cannot go together.";
+        if (o.Scene == NetDemo.SceneName)
+        {
+            if (o.Solo || o.Level is not null || o.Lobby is not null) return "The networking demo takes --host or --connect ADDRESS, and --port N.";
+            return null;
+        }
         return GameStart.Refuse(o);
     }
 

@@ -48,7 +48,7 @@ public static class GameStart
         }
         else if (o.Lobby is { } lobby)
         {
-            network.MatchMakerEndpoint = lobby;
+            network.MatchMakingEndpoint = lobby;
             network.GetStartMatchMaker(true);
             type = VantorGameType.HostOnline;
         }

@@ -15,6 +15,8 @@ public static class WindowLoop
     /// <summary>Exit code when the window could not be opened or the screenshot not written.</summary>
     public const int WindowFailed = 3;
 
+    private const double MaxFrameTime = 0.2;
+
     public static int Run(World world, DesktopSettings settings, LaunchOptions options, Func<bool> stopRequested, Action loadFirstScene)
     {
         var window = new WindowOptions
@@ -43,27 +45,27 @@ public static class WindowLoop
         {
             int cap = world.Application.EffectiveFrameRate(settings.FrameCap);
             GameWindow.SetFrameCap(cap);
-            bool wantVsync = world.Application.VSyncCount > 0 && settings.VSync;
+            bool wantVsync = world.Application.VSyncCount > 0;
             if (wantVsync != vsync) GameWindow.SetVSync(vsync = wantVsync);
             world.Application.ScreenWidth = GameWindow.Width;
             world.Application.ScreenHeight = GameWindow.Height;
 
             double now = clock.Elapsed.TotalSeconds;
-            double dt = frames == 0 ? 1.0 / (cap > 0 ? cap : 60) : now - last;
+            // A stall (loading, a dragged window) counts as at most a fifth of a second, as many fixed steps as a
+            // frame may run, so the game slows for a moment instead of jumping.
+            double dt = frames == 0 ? 1.0 / (cap > 0 ? cap : 60) : Math.Min(now - last, MaxFrameTime);
             last = now;
-            bool lastFrame = options.Frames is { } max && frames + 1 >= max;
+            // A close or a stop signal still gets this one frame drawn, so a screenshot shows the final picture.
+            bool ending = (options.Frames is { } max && frames + 1 >= max) || stopRequested() || GameWindow.CloseRequested;
 
             GameWindow.BeginFrame();
             world.Step((float)dt);
             frames++;
-            if (lastFrame && options.Screenshot is { } path && !SaveScreenshot(world, path))
-            {
-                GameWindow.EndFrame();
-                return WindowFailed;
-            }
+            ending |= world.QuitRequested;
+            bool saved = !ending || options.Screenshot is not { } path || SaveScreenshot(world, path);
             GameWindow.EndFrame();
-
-            if (lastFrame || stopRequested() || GameWindow.CloseRequested) world.RequestQuit();
+            if (!saved) return WindowFailed;
+            if (ending) world.RequestQuit();
         }
         return 0;
     }

@@ -145,13 +145,14 @@ internal static class NetworkClassEmitter
             case "Command":
                 w.Line($"// Command{(call.AnyClient ? " accepted from any client" : " accepted from the owner only")}, channel {call.Channel}: arguments in declaration order.");
                 w.Open(call.Signature);
-                w.Line($"if (NetworkOnServer) {{ On{call.Name}({Args(call, 0)}); return; }}");
+                string local = call.BodyTakesSender ? (call.Parameters.Length == 0 ? "NetworkLocalSender!" : ", NetworkLocalSender!") : "";
+                w.Line($"if (NetworkOnServer) {{ On{call.Name}({Args(call, 0)}{local}); return; }}");
                 w.Line($"var w = NetworkBeginCommand({idName}, \"{call.Name}\", {(call.AnyClient ? "true" : "false")});");
                 w.Line("if (w is null) return;");
                 EmitWriteArgs(w, call, 0);
                 w.Line($"NetworkEndCommand(w, {call.Channel});");
                 w.Close().Line();
-                EmitReceiver(w, c, call, 0, "");
+                EmitReceiver(w, c, call, 0, "", call.BodyTakesSender ? "connection" : "");
                 break;
             case "ClientRpc":
                 w.Line($"// Call to every client, channel {call.Channel}: arguments in declaration order.");
@@ -161,7 +162,7 @@ internal static class NetworkClassEmitter
                 EmitWriteArgs(w, call, 0);
                 w.Line($"NetworkEndRpc(w, {call.Channel});");
                 w.Close().Line();
-                EmitReceiver(w, c, call, 0, "");
+                EmitReceiver(w, c, call, 0, "", "");
                 break;
             case "TargetRpc":
                 w.Line($"// Call to one client, channel {call.Channel}: arguments after the connection, in declaration order.");
@@ -171,7 +172,7 @@ internal static class NetworkClassEmitter
                 EmitWriteArgs(w, call, 1);
                 w.Line($"NetworkEndTarget(@{call.Parameters[0].Name}, w, {call.Channel});");
                 w.Close().Line();
-                EmitReceiver(w, c, call, 1, "connection");
+                EmitReceiver(w, c, call, 1, "connection", "");
                 break;
             default:
                 w.Line("// Server-only: runs where the object is server-side, refused elsewhere.");
@@ -184,7 +185,7 @@ internal static class NetworkClassEmitter
         }
     }
 
-    private static void EmitReceiver(CodeWriter w, NetworkClass c, RemoteCall call, int skip, string first)
+    private static void EmitReceiver(CodeWriter w, NetworkClass c, RemoteCall call, int skip, string first, string last)
     {
         w.Open($"private static void Receive{call.Name}({Net}.NetworkBehaviour target, {Ser}.NetReader r, {Net}.NetworkConnection connection)");
         w.Line($"var self = ({c.Name})target;");
@@ -198,7 +199,7 @@ internal static class NetworkClassEmitter
         }
         w.Line("r.ExpectEnd();");
         string args = Args(call, skip);
-        string all = first.Length == 0 ? args : args.Length == 0 ? first : first + ", " + args;
+        string all = string.Join(", ", new[] { first, args, last }.Where(a => a.Length > 0));
         w.Line($"self.On{call.Name}({all});");
         w.Close().Line();
     }

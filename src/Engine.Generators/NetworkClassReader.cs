@@ -160,9 +160,11 @@ internal static class NetworkClassReader
             return;
         }
         string body = "On" + method.Name;
-        if (!HasBody(cls, body, method))
+        bool takesSender = false;
+        if (!HasBody(cls, body, method, false) && !(kind == "Command" && (takesSender = HasBody(cls, body, method, true))))
         {
-            problems.Add(Problem("VNET007", $"remote call '{method.Name}' needs its body: a method '{body}' of '{cls.Name}' with the same parameters", method));
+            problems.Add(Problem("VNET007", $"remote call '{method.Name}' needs its body: a method '{body}' of '{cls.Name}' with the same parameters"
+                + (kind == "Command" ? " (a command's body may add a last NetworkConnection parameter: the sender)" : ""), method));
             return;
         }
         int channel = 0;
@@ -176,7 +178,7 @@ internal static class NetworkClassReader
         string signature = $"{Modifiers(method)}partial {method.ReturnType.ToDisplayString(TypeFormat)} {method.Name}("
             + string.Join(", ", ps.Select(p => p.TypeName + " @" + p.Name)) + ")";
         calls.Add(new RemoteCall(kind, method.Name, signature, method.ReturnType.ToDisplayString(TypeFormat), ps.ToImmutable(),
-            channel, anyClient, Fnv1a.Hash(callName), callName));
+            channel, anyClient, Fnv1a.Hash(callName), callName, takesSender));
     }
 
     private static bool IsPartialWithoutBody(IPropertySymbol prop)
@@ -201,13 +203,14 @@ internal static class NetworkClassReader
         return false;
     }
 
-    private static bool HasBody(INamedTypeSymbol cls, string name, IMethodSymbol call)
+    private static bool HasBody(INamedTypeSymbol cls, string name, IMethodSymbol call, bool withSender)
     {
         foreach (var m in cls.GetMembers(name))
         {
-            if (m is not IMethodSymbol ms || ms.Parameters.Length != call.Parameters.Length || ms.IsStatic) continue;
+            if (m is not IMethodSymbol ms || ms.Parameters.Length != call.Parameters.Length + (withSender ? 1 : 0) || ms.IsStatic) continue;
+            if (withSender && !WireTypes.IsConnection(ms.Parameters[ms.Parameters.Length - 1].Type)) continue;
             bool same = true;
-            for (int i = 0; i < ms.Parameters.Length; i++)
+            for (int i = 0; i < call.Parameters.Length; i++)
                 if (!SymbolEqualityComparer.Default.Equals(ms.Parameters[i].Type.WithNullableAnnotation(NullableAnnotation.None),
                         call.Parameters[i].Type.WithNullableAnnotation(NullableAnnotation.None)))
                     same = false;

@@ -13,7 +13,7 @@ internal sealed record CallParameter(string Name, string TypeName, WireType? Wir
 
 /// <summary>One command, call to clients, target call or server-only operation.</summary>
 internal sealed record RemoteCall(string Kind, string Name, string Signature, string ReturnType, ImmutableArray<CallParameter> Parameters,
-    int Channel, bool AnyClient, uint Id, string FullName);
+    int Channel, bool AnyClient, uint Id, string FullName, bool BodyTakesSender);
 
 /// <summary>A problem to report at a location.</summary>
 internal sealed record GeneratorProblem(string Id, string Message, Microsoft.CodeAnalysis.Location Location);

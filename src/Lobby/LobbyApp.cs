@@ -48,7 +48,7 @@ public static class LobbyApp
         services.AddOptions<LobbyOptions>().Bind(configuration.GetSection(LobbyOptions.Section))
             .Validate(o => o.MaxNameLength > 0 && o.MaxPageSize > 0 && o.MaxBodyBytes > 0 && o.MinMatchSize >= 1
                 && o.MaxMatchSize >= o.MinMatchSize && o.HeartbeatTimeoutSeconds > 0 && o.TicketLifetimeSeconds > 0
-                && o.PasswordIterations > 0 && o.SweepIntervalSeconds > 0 && o.RateLimitWindowSeconds > 0
+                && o.PasswordIterations > 0 && o.ListCacheSeconds >= 0 && o.SweepIntervalSeconds > 0 && o.RateLimitWindowSeconds > 0
                 && IPAddress.TryParse(o.Udp.Address, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork
                 && o.Udp.Port is >= 0 and <= 65535 && o.Udp.RelayBytesPerSecond > 0,
                 "Lobby settings out of range: sizes, times and limits must be positive, Udp:Address an IPv4 address.")
@@ -57,7 +57,7 @@ public static class LobbyApp
         services.AddSingleton<IMatchStore>(sp =>
         {
             var o = sp.GetRequiredService<IOptions<LobbyOptions>>().Value;
-            return o.Redis.Length == 0 ? new MemoryMatchStore() : RedisMatchStore.Connect(o.Redis, o.RedisPrefix);
+            return o.Redis.Length == 0 ? new MemoryMatchStore() : RedisMatchStore.Connect(o.Redis, o.RedisPrefix, TimeSpan.FromSeconds(o.ListCacheSeconds));
         });
         services.AddSingleton(sp =>
         {

@@ -54,6 +54,10 @@ public sealed class LobbyOptions
     /// <summary>StackExchange.Redis connection string; empty keeps the list in this process's memory.</summary>
     public string Redis { get; set; } = "";
 
+    /// <summary>With Redis: how old the snapshot that list pages are served from may grow; changes made through
+    /// other instances show in the list within this time (this instance's own at once).</summary>
+    public double ListCacheSeconds { get; set; } = 1;
+
     /// <summary>Prefix of every Redis key (instances that share a list share the prefix).</summary>
     public string RedisPrefix { get; set; } = "vantor-lobby";
 

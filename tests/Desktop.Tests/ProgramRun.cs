@@ -20,15 +20,7 @@ public static class ProgramRun
     /// <summary>Runs the program with arguments and environment changes, bounded by wall-clock time.</summary>
     public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(ProgramPath());
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in environment)
-        {
-            if (v is null) info.Environment.Remove(k);
-            else info.Environment[k] = v;
-        }
-        using var p = Process.Start(info)!;
+        using var p = Start(args, environment);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -38,5 +30,19 @@ public static class ProgramRun
         }
         p.WaitForExit();
         return (p.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the program with its output redirected; the caller reads it and waits.</summary>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?> environment)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(ProgramPath());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (k, v) in environment)
+        {
+            if (v is null) info.Environment.Remove(k);
+            else info.Environment[k] = v;
+        }
+        return Process.Start(info)!;
     }
 }

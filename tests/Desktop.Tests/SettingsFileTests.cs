@@ -89,4 +89,21 @@ public class SettingsFileTests
         Assert.Contains(warnings, w => w.Contains("'42'"));
         Assert.Contains(warnings, w => w.Contains("'Submit'"));
     }
+
+    [Fact]
+    public void The_settings_reach_the_world_input_view_and_sound()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(SettingsFile.FileName);
+        File.WriteAllText(path, "{ \"fieldOfView\": 90, \"vsync\": false, \"masterVolume\": 0.5, \"musicVolume\": 0.2, \"buttons\": { \"Jump\": [\"J\"] } }");
+        var settings = SettingsFile.Load(path, _ => { });
+        using var world = TestWorlds.Create();
+        DesktopSetup.Apply(world, settings, withDevices: false);
+        Assert.Equal([KeyCode.J], world.Input.Bindings.Buttons["Jump"].Keys);
+        Assert.Equal(90f, RenderSettings.Of(world).PlayerFieldOfView);
+        Assert.Equal(0, world.Application.VSyncCount);
+        var audio = Engine.Audio.AudioSystem.For(world);
+        Assert.False(audio.IsDeviceReady);
+        Assert.Equal((0.5f, 1f, 0.2f), (audio.MasterVolume, audio.EffectsVolume, audio.MusicVolume));
+    }
 }

@@ -15,7 +15,7 @@ public class WindowTests
     private static readonly TimeSpan runLimit = TimeSpan.FromSeconds(120);
 
     [SkippableFact]
-    public void The_render_test_scene_shows_a_lit_red_cube_fog_at_the_horizon_and_its_caption()
+    public void The_render_test_scene_shows_a_lit_red_cube_fog_at_the_horizon_the_item_in_hand_and_its_caption()
     {
         string? unavailable = VirtualDisplay.Unavailable();
         Skip.If(unavailable is not null, unavailable);
@@ -44,6 +44,10 @@ public class WindowTests
         // Far away the land has melted into the haze, and the sky is the same grey-white.
         AssertClose(Landscape.Haze, picture.GetPixel(expect.FarHorizon.X, expect.FarHorizon.Y), 0.03f, "far horizon");
         AssertClose(Landscape.Haze, picture.GetPixel(640, 140), 0.03f, "sky");
+
+        // The item in hand is drawn over the post that stands nearer in the world, in line with it.
+        var held = picture.GetPixel(expect.HeldItem.X, expect.HeldItem.Y);
+        Assert.True(held.B > 0.3f && held.B > 1.8f * held.R && held.B > 1.5f * held.G, $"the held item is blue at {expect.HeldItem}, got {held}");
 
         // The caption's rectangle holds text-coloured pixels; just below it there are none.
         var r = expect.Caption;
@@ -100,7 +104,7 @@ public class WindowTests
         => Assert.True(Near(expected, actual, tolerance), $"{what}: expected about {expected}, got {actual}");
 
     /// <summary>Where things must appear and how they must look, worked out from the scene itself (headless).</summary>
-    private sealed record Expectations((int X, int Y) Cube, Color CubeColor, (int X, int Y) FarHorizon, Rect Caption)
+    private sealed record Expectations((int X, int Y) Cube, Color CubeColor, (int X, int Y) FarHorizon, Rect Caption, (int X, int Y) HeldItem)
     {
         public static Expectations Compute()
         {
@@ -124,7 +128,8 @@ public class WindowTests
 
                 var far = RenderTestScene.FarHorizonPoint;
                 var caption = GameObject.Find("Caption")!.GetComponent<ScreenLabel>()!.Bounds;
-                return new Expectations(Pixel(camera.WorldToScreenPoint(centre)), color, Pixel(camera.WorldToScreenPoint(far)), caption);
+                var item = GameObject.Find("Held Item")!.Transform.Position;
+                return new Expectations(Pixel(camera.WorldToScreenPoint(centre)), color, Pixel(camera.WorldToScreenPoint(far)), caption, Pixel(camera.WorldToScreenPoint(item)));
             });
         }
 

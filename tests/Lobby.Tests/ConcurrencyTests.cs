@@ -56,4 +56,30 @@ public sealed class ConcurrencyTests
         Assert.Single(answers, a => a.Status == HttpStatusCode.NoContent);
         Assert.Equal(2, await api.ListedSizeAsync());
     }
+
+    [SkippableFact]
+    public async Task SecondInstanceListsFromItsSnapshotButJoinsAndExpiresExactly()
+    {
+        var clock = new ManualClock();
+        string prefix = "snap-" + Guid.NewGuid().ToString("N");
+        var slow = new Dictionary<string, string?> { ["Lobby:ListCacheSeconds"] = "3600" };
+        using var a = new LobbyFactory(StoreKind.Redis, slow, clock, prefix);
+        using var b = new LobbyFactory(StoreKind.Redis, slow, clock, prefix);
+        var apiA = a.Api();
+        var apiB = b.Api();
+        Assert.Empty(await apiB.ListIdsAsync());
+
+        var match = await apiA.CreateAsync("Shared", size: 2);
+        Assert.Equal([match.Id], await apiA.ListIdsAsync());   // its own change shows at once
+        Assert.Empty(await apiB.ListIdsAsync());              // the other's snapshot is older
+
+        // Joins go to Redis itself, and a change through B renews B's snapshot.
+        Assert.Equal(HttpStatusCode.OK, (await apiB.JoinAsync(match.Id)).Status);
+        Assert.Equal("full", (await apiA.JoinAsync(match.Id)).Error);
+        Assert.Equal(2, await apiB.ListedSizeAsync());
+
+        // Expiry is exact even from a snapshot.
+        clock.AdvanceSeconds(30);
+        Assert.Empty(await apiB.ListIdsAsync());
+    }
 }

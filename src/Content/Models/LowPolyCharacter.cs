@@ -18,12 +18,25 @@ public static class LowPolyCharacter
     private static Mesh? cube;
     private static Mesh Cube => cube ??= MeshFactory.Cube();
 
+    // Limbs of one colour share a material, so a crowd's limbs are drawn together; recolour a character by giving
+    // its renderers a material of their own.
+    private static readonly Dictionary<Color, Material> materials = new();
+
+    private static Material Paint(Color color, string name)
+    {
+        lock (materials)
+        {
+            if (!materials.TryGetValue(color, out var m)) materials[color] = m = new Material(color) { Name = name };
+            return m;
+        }
+    }
+
     /// <summary>Builds a character under a new object.</summary>
     public static GameObject Build(string name, Color shirt, Color trousers, Transform? parent = null)
     {
-        var skin = new Material(new Color(0.86f, 0.68f, 0.55f)) { Name = "skin" };
-        var top = new Material(shirt) { Name = "shirt" };
-        var legs = new Material(trousers) { Name = "trousers" };
+        var skin = Paint(new Color(0.86f, 0.68f, 0.55f), "skin");
+        var top = Paint(shirt, "shirt");
+        var legs = Paint(trousers, "trousers");
 
         var root = new GameObject(name, parent);
         var hips = Bone(root.Transform, Hips, new Vector3(0, 0.95f, 0));

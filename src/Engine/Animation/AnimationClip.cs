@@ -74,6 +74,3 @@ public sealed class AnimationClip(string name, float length, bool loop = true)
         return t < 0f ? t + Length : t;
     }
 }
-
-/// <summary>An event of a clip: a method called by name at a time.</summary>
-public readonly record struct AnimationEvent(float Time, string Method, object? Argument);

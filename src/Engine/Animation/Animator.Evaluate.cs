@@ -55,15 +55,19 @@ public sealed partial class Animator
     {
         if (!clip.Loop)
         {
-            foreach (var e in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
+            {
+                var e = clip.Events[i];
                 if ((e.Time > from || (inclusiveFrom && e.Time == from)) && e.Time <= to) Fire(e);
+            }
             return;
         }
         float length = clip.Length;
         int first = (int)MathF.Floor(from / length), last = Math.Min((int)MathF.Floor(to / length), first + MaxLoopsPerFrame);
         for (int k = first; k <= last; k++)
-            foreach (var e in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                var e = clip.Events[i];
                 float t = k * length + e.Time;
                 if ((t > from || (inclusiveFrom && t == from)) && t <= to) Fire(e);
             }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Input;
@@ -64,7 +63,4 @@ public sealed class RaylibInput(InputSystem system) : IInputSource
             if (k != KeyCode.None && (int)k < InputFrame.KeyCount) list.Add((int)k);
         return list.ToArray();
     }
-
-    /// <summary>The pointer position in window pixels (top-left origin).</summary>
-    public static Vector2 PointerPosition => Raylib.GetMousePosition();
 }

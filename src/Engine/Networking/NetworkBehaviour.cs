@@ -99,6 +99,10 @@ public abstract partial class NetworkBehaviour : Behaviour
     /// <summary>Generated stubs: this World runs a server, so commands run their bodies here.</summary>
     protected bool NetworkOnServer => NetworkSystem.Find(World)?.Server?.IsActive ?? false;
 
+    /// <summary>Generated stubs: the sender a command body hears when the server invokes the command itself (the
+    /// host's own connection; null on a dedicated server).</summary>
+    protected NetworkConnection? NetworkLocalSender => NetworkSystem.Find(World)?.Server?.LocalConnection;
+
     /// <summary>The network id of a referenced object (0 for none or an object not spawned).</summary>
     protected static uint NetworkIdOf(NetworkIdentity? value) => value.Exists() ? value.NetId : 0;
 

@@ -2,8 +2,14 @@ using Engine.Networking.Serialization;
 
 namespace Engine.Networking;
 
-/// <summary>Starts call messages: [4-byte Call id][packed network id][packed behaviour index][4-byte call id],
-/// the arguments follow.</summary>
+/// <summary>
+/// Call (either way), on the call's channel:
+///   4 bytes Call id
+///   packed  network id
+///   packed  behaviour index
+///   4 bytes call id (FNV-1a of the call's full name)
+///   the arguments in declaration order, to the end of the message (the reader refuses trailing bytes)
+/// </summary>
 internal static class NetworkCallWriter
 {
     public static NetWriter Begin(uint netId, int componentIndex, uint callId)

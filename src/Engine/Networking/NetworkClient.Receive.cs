@@ -26,6 +26,7 @@ public sealed partial class NetworkClient
             int end = reader.BeginLimit(size);
             try { HandleMessage(); }
             catch (NetReadException e) { World.Log.Warning($"Client dropped a message from the server: {e.Message}"); }
+            catch (Exception e) { World.ReportCallbackException(this, "message from the server", e); }
             finally { reader.EndLimit(end); }
         }
     }
@@ -83,6 +84,7 @@ public sealed partial class NetworkClient
             if (identity.NetId == 0) identity.GameObject.SetActive(false);
     }
 
+    // Ready (client → server), channel 0: 4 bytes Ready id, nothing else.
     private void SendReady()
     {
         if (Connection is null) return;
@@ -177,34 +179,51 @@ public sealed partial class NetworkClient
             {
                 World.Log.Warning($"Client: full state of {behaviours[i].GetType().Name} on '{identity}' failed to read ({e.Message}); its other behaviours still apply");
             }
+            catch (Exception e) { World.ReportCallbackException(behaviours[i], "full state", e); }
             finally { reader.EndLimit(end); }
         }
     }
 
     private void HandleUpdate()
     {
-        uint netId = reader.ReadPacked();
-        if (!spawned.TryGetValue(netId, out var identity) || hostServer is not null) return;
-        var behaviours = identity.Behaviours;
-        uint count = reader.ReadPacked();
-        for (uint i = 0; i < count; i++)
+        uint objects = reader.ReadPacked();
+        for (uint o = 0; o < objects; o++)
         {
-            uint index = reader.ReadPacked();
-            int size = (int)Math.Min(reader.ReadPacked(), int.MaxValue);
-            int end = reader.BeginLimit(size);
-            try
+            uint netId = reader.ReadPacked();
+            spawned.TryGetValue(netId, out var identity);
+            // A host's client shares the server's objects; an object this client no longer has is skipped.
+            if (hostServer is not null) identity = null;
+            uint count = reader.ReadPacked();
+            for (uint i = 0; i < count; i++)
             {
-                if (index >= (uint)behaviours.Length) throw new NetReadException($"behaviour {index} of {behaviours.Length}");
-                behaviours[index].ReadDelta(reader);
-                reader.ExpectEnd();
+                uint index = reader.ReadPacked();
+                int size = (int)Math.Min(reader.ReadPacked(), int.MaxValue);
+                int end = reader.BeginLimit(size);
+                try
+                {
+                    if (identity is not null) ReadBehaviourUpdate(identity, index);
+                }
+                finally { reader.EndLimit(end); }
             }
-            catch (NetReadException e)
-            {
-                string which = index < (uint)behaviours.Length ? behaviours[index].GetType().Name : $"behaviour {index}";
-                World.Log.Warning($"Client: update of {which} on '{identity}' failed to read ({e.Message}); its other behaviours still apply");
-            }
-            finally { reader.EndLimit(end); }
         }
+        reader.ExpectEnd();
+    }
+
+    private void ReadBehaviourUpdate(NetworkIdentity identity, uint index)
+    {
+        var behaviours = identity.Behaviours;
+        try
+        {
+            if (index >= (uint)behaviours.Length) throw new NetReadException($"behaviour {index} of {behaviours.Length}");
+            behaviours[index].ReadDelta(reader);
+            reader.ExpectEnd();
+        }
+        catch (NetReadException e)
+        {
+            string which = index < (uint)behaviours.Length ? behaviours[index].GetType().Name : $"behaviour {index}";
+            World.Log.Warning($"Client: update of {which} on '{identity}' failed to read ({e.Message}); its other behaviours still apply");
+        }
+        catch (Exception e) { World.ReportCallbackException(behaviours[index], "update hook", e); }
     }
 
     private void HandleDestroy()

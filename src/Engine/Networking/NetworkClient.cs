@@ -95,8 +95,15 @@ public sealed partial class NetworkClient : ITransportHandler
         transport = clientTransport;
         var w = NetWriterPool.Get();
         w.WriteString(VersionKey);
-        int id = clientTransport.Connect(address, port, w.Span, this);
-        NetWriterPool.Return(w);
+        int id;
+        try { id = clientTransport.Connect(address, port, w.Span, this); }
+        catch (Exception e)
+        {
+            // A bad address or port, or a socket the system refuses: the attempt fails like an unreachable server.
+            Finish(new DisconnectInfo(DisconnectReason.ConnectFailed, $"Cannot connect to {address}:{port}: {e.Message}"));
+            return;
+        }
+        finally { NetWriterPool.Return(w); }
         Connection = new TransportConnection(clientTransport, id, $"{address}:{port}") { Counters = Traffic };
         World.Log.Info($"Client connecting to {address}:{port}");
     }
@@ -151,7 +158,14 @@ public sealed partial class NetworkClient : ITransportHandler
         LastDisconnect = info;
         World.Scenes.SceneLoaded -= OnSceneLoaded;
         if (Connection is not null) Connection.IsConnected = false;
-        foreach (var identity in spawned.Values.ToArray()) Forget(identity);
+        bool host = hostServer is not null;
+        foreach (var identity in spawned.Values.ToArray())
+        {
+            bool copy = identity.SceneIndex == 0;
+            Forget(identity);
+            // Copies made for the session leave with it; a host's objects are its server's to keep or destroy.
+            if (!host && copy && identity.Exists()) EngineObject.Destroy(identity.GameObject);
+        }
         spawned.Clear();
         sceneObjects.Clear();
         transport?.Stop();

@@ -7,6 +7,7 @@ namespace Engine.Networking;
 /// One end of a link between a server and a client: on the server, a client (the host's own local client
 /// included); on a client, the server. Messages queued on it are batched per channel into datagrams as large as
 /// the channel allows and pushed out when the World's send phase flushes.
+/// Datagram: messages one after another, each framed as [packed length L][L bytes: 4-byte message id, body].
 /// </summary>
 public abstract class NetworkConnection
 {

@@ -131,9 +131,10 @@ public sealed class NetworkIdentity : Behaviour
 
     internal override void OnDestroying()
     {
-        // The object leaves the network with its last frame: the server tells every client, the client forgets it.
-        server?.OnIdentityDestroyed(this);
+        // The object leaves the network with its last frame: the client forgets it (on a host first, as a remote
+        // client would hear of it only after the server let go), the server tells every other client.
         client?.OnIdentityDestroyed(this);
+        server?.OnIdentityDestroyed(this);
     }
 
     public override string ToString() => netId == 0 ? GameObject.Name : $"{GameObject.Name} (net id {netId})";

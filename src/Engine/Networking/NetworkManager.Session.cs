@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Networking.Transport;
+using Engine.Networking.Transport.LiteNet;
 
 namespace Engine.Networking;
 
@@ -25,7 +26,7 @@ public partial class NetworkManager
     public void StartClient()
     {
         if (IsNetworkActive) { World.Log.Warning("StartClient ignored: the network is already running"); return; }
-        var made = TransportFactory?.Invoke();
+        var made = MakeTransport();
         if (made is null)
         {
             World.Log.Error("StartClient failed: no transport is configured");
@@ -74,7 +75,7 @@ public partial class NetworkManager
         ITransport? listen = null;
         if (MaxConnections > 1 || !host)
         {
-            listen = TransportFactory?.Invoke();
+            listen = MakeTransport();
             if (listen is null) World.Log.Error("The server has no transport configured: only the host's own client can join");
         }
         server = new NetworkServer(World)
@@ -88,11 +89,17 @@ public partial class NetworkManager
         server.Connected += c => Guard(() => OnServerConnect(c), nameof(OnServerConnect));
         server.ReadyHandler = c => Guard(() => OnServerReady(c), nameof(OnServerReady));
         server.Disconnected += (c, _) => Guard(() => OnServerDisconnect(c), nameof(OnServerDisconnect));
-        try { server.Start(listen, NetworkPort); }
+        bool started;
+        try { started = server.Start(listen, NetworkPort); }
         catch
         {
             server = null;
             throw;
+        }
+        if (!started)
+        {
+            server = null;
+            return;
         }
         World.Log.Info(host ? "Host started" : "Server started");
         OnStartServer();
@@ -108,6 +115,9 @@ public partial class NetworkManager
             client.ConnectHost(s);
         });
     }
+
+    /// <summary>The configured transport, UDP by default.</summary>
+    private ITransport? MakeTransport() => TakeGivenTransport() ?? (TransportFactory is { } make ? make() : new LiteNetTransport());
 
     private NetworkClient NewClient()
     {

@@ -50,7 +50,7 @@ public partial class NetworkManager : Behaviour
     /// <summary>Key a connection request carries; empty means the application version.</summary>
     public string VersionKey = "";
 
-    /// <summary>Makes the transport a server listens with or a client connects through.</summary>
+    /// <summary>Makes the transport a server listens with or a client connects through (UDP when not set).</summary>
     public Func<ITransport>? TransportFactory;
 
     private NetworkServer? server;
@@ -71,6 +71,9 @@ public partial class NetworkManager : Behaviour
 
     /// <summary>True while hosting (server and local client).</summary>
     public bool IsHost => server is { IsActive: true } && client is { IsHostClient: true };
+
+    /// <summary>True while this peer's client is still loading the session's scene.</summary>
+    public bool IsClientLoadingScene => client is { IsLoadingScene: true };
 
     /// <summary>Why the last client connection ended ("" when none ended yet).</summary>
     public string LastDisconnectReason => lastDisconnectReason;

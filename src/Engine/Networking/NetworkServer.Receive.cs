@@ -36,6 +36,7 @@ public sealed partial class NetworkServer
             int end = reader.BeginLimit(size);
             try { HandleMessage(c); }
             catch (NetReadException e) { Offend(c, e.Message); }
+            catch (Exception e) { World.ReportCallbackException(this, $"message from {c}", e); }
             finally { reader.EndLimit(end); }
         }
     }
@@ -63,7 +64,13 @@ public sealed partial class NetworkServer
             throw new NetReadException($"unknown call id 0x{callId:X8}");
         if (call.Kind != NetworkCallKind.Command)
             throw new NetReadException($"{call.Name} is not a command and is never accepted from a client");
-        if (!spawned.TryGetValue(netId, out var identity) || !identity.Exists())
+        if (!c.IsReady)
+        {
+            World.Log.Warning($"Server refused {call.Name} from {c}: it has not loaded the session yet");
+            return;
+        }
+        // Server-only objects never reach a client, so no client can name one honestly.
+        if (!spawned.TryGetValue(netId, out var identity) || !identity.Exists() || identity.ServerOnly)
         {
             // The object is gone here (destroyed a moment ago): the sender could not know yet.
             World.Log.Debug($"Server: {call.Name} from {c} for net id {netId}, which is not spawned: ignored");

@@ -27,44 +27,72 @@ public sealed partial class NetworkServer
 
     private void SendDirty()
     {
-        var w = NetWriterPool.Get();
-        var scratch = NetWriterPool.Get();
+        var body = NetWriterPool.Get();     // the objects of the message being filled
+        var entry = NetWriterPool.Get();    // one object's part
+        var scratch = NetWriterPool.Get();  // one behaviour's payload
+        uint objects = 0;
         for (int i = 0; i < dirty.Count; i++)
         {
             var identity = dirty[i];
             identity.ClearDirtyQueued();
             if (!identity.IsServer || identity.ServerOnly) continue;
             var behaviours = identity.Behaviours;
-            w.Reset();
-            w.WriteFixed32(NetworkMessageIds.Update);
-            w.WritePacked(identity.NetId);
             uint count = 0;
             foreach (var b in behaviours)
                 if (b.SyncDirtyBits != 0) count++;
             if (count == 0) continue;
-            w.WritePacked(count);
-            int before = w.Length;
+            entry.Reset();
+            entry.WritePacked(identity.NetId);
+            entry.WritePacked(count);
             foreach (var b in behaviours)
             {
                 if (b.SyncDirtyBits == 0) continue;
                 scratch.Reset();
                 b.WriteDelta(scratch);
                 b.ClearSyncDirty();
-                w.WritePacked((uint)b.ComponentIndex);
-                w.WritePacked((uint)scratch.Length);
-                w.WriteBytes(scratch.Span);
+                entry.WritePacked((uint)b.ComponentIndex);
+                entry.WritePacked((uint)scratch.Length);
+                entry.WriteBytes(scratch.Span);
             }
-            int payload = w.Length - before;
-            // The host's own client shares the objects: only remote clients need the state.
-            foreach (var c in connectionList)
+            if (objects > 0 && body.Length + entry.Length + UpdateHeaderRoom > NetworkConnection.BatchSize)
             {
-                if (!c.IsReady || c.IsLocal) continue;
-                Traffic.UserBytesOut += payload;
-                Enqueue(c, w, TransportChannel.Reliable);
+                SendUpdates(body, objects);
+                body.Reset();
+                objects = 0;
             }
+            body.WriteBytes(entry.Span);
+            objects++;
         }
+        if (objects > 0) SendUpdates(body, objects);
         dirty.Clear();
         NetWriterPool.Return(scratch);
+        NetWriterPool.Return(entry);
+        NetWriterPool.Return(body);
+    }
+
+    /// <summary>Message id, object count and the batch's own length prefix.</summary>
+    private const int UpdateHeaderRoom = 12;
+
+    // Update (server → client), channel 0, as many changed objects as fit one datagram:
+    //   4 bytes Update id
+    //   packed  object count M
+    //   M ×     packed network id, packed behaviour count N,
+    //           N × (packed behaviour index, packed payload length L, L bytes of that behaviour's incremental state)
+    // A behaviour whose payload fails to read is skipped by its length and logged; an object the client does not
+    // have is skipped whole.
+    private void SendUpdates(NetWriter body, uint objects)
+    {
+        var w = NetWriterPool.Get();
+        w.WriteFixed32(NetworkMessageIds.Update);
+        w.WritePacked(objects);
+        w.WriteBytes(body.Span);
+        // The host's own client shares the objects: only remote clients need the state.
+        foreach (var c in connectionList)
+        {
+            if (!c.IsReady || c.IsLocal) continue;
+            Traffic.UserBytesOut += body.Length;
+            Enqueue(c, w, TransportChannel.Reliable);
+        }
         NetWriterPool.Return(w);
     }
 

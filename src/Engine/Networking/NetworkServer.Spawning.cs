@@ -107,6 +107,7 @@ public sealed partial class NetworkServer
         spawnOrder.Remove(identity);
         if (notify && !identity.ServerOnly)
         {
+            // Destroy (server → client), channel 0: 4 bytes Destroy id, packed network id.
             var w = NetWriterPool.Get();
             w.WriteFixed32(NetworkMessageIds.Destroy);
             w.WritePacked(identity.NetId);
@@ -131,6 +132,16 @@ public sealed partial class NetworkServer
     private static byte FlagsFor(NetworkConnection c, NetworkIdentity identity)
         => (byte)((identity.ConnectionToClient == c ? 1 : 0) | (c.PlayerObject == identity ? 2 : 0));
 
+    // Spawn (server → client), channel 0:
+    //   4 bytes  Spawn id
+    //   packed   network id
+    //   4 bytes  template id (FNV-1a of the template's name; 0 for a scene object)
+    //   packed   scene index + 1 (0 for a copy of a template)
+    //   byte     flags (1: this client owns it, 2: it is this client's player object)
+    //   3 floats position, 4 floats rotation
+    //   packed   behaviour count N
+    //   N ×      packed payload length L, L bytes of that behaviour's full state
+    // A behaviour whose full state fails to read is skipped by its length and logged; the others still apply.
     private void SendSpawn(NetworkConnection c, NetworkIdentity identity)
     {
         var w = NetWriterPool.Get();
@@ -158,6 +169,7 @@ public sealed partial class NetworkServer
         NetWriterPool.Return(w);
     }
 
+    // Owner (server → client), channel 0: 4 bytes Owner id, packed network id, byte flags as in Spawn.
     private void SendOwner(NetworkConnection c, NetworkIdentity identity)
     {
         if (!c.IsReady || identity.ServerOnly) return;

@@ -59,6 +59,9 @@ public sealed partial class NetworkServer : ITransportHandler
     /// <summary>Bytes this server moved.</summary>
     public TrafficCounters Traffic { get; } = new();
 
+    /// <summary>What the listening transport moved (headers of the wire protocol included), or null without one.</summary>
+    public TransportStatistics? TransportStatistics => transport?.Statistics;
+
     /// <summary>The calls this server accepts (the process's table unless a test gives its own).</summary>
     public NetworkCallTable Calls { get; set; } = NetworkCallTable.Global;
 
@@ -87,19 +90,28 @@ public sealed partial class NetworkServer : ITransportHandler
     /// <summary>A client disconnected (its objects are destroyed after the handlers ran).</summary>
     public event Action<NetworkConnection, DisconnectInfo>? Disconnected;
 
-    /// <summary>Starts serving: listens on <paramref name="port"/> when a transport is given (a solo host needs none).</summary>
-    public void Start(ITransport? listenTransport, int port)
+    /// <summary>Starts serving: listens on <paramref name="port"/> when a transport is given (a solo host needs none).
+    /// Returns false, with the reason logged, when the port cannot be had; throws for colliding call ids.</summary>
+    public bool Start(ITransport? listenTransport, int port)
     {
         if (IsActive) throw new InvalidOperationException("The server is already running.");
         Calls.Validate();
         var sys = NetworkSystem.Of(World);
         if (sys.Server is not null && sys.Server != this) throw new InvalidOperationException("This World already runs a server.");
+        try { listenTransport?.Listen(port, this); }
+        catch (Exception e)
+        {
+            // The port is taken, out of range, or the socket refused: the session does not start.
+            World.Log.Error($"Cannot start the server on port {port}: {e.Message}");
+            listenTransport?.Dispose();
+            return false;
+        }
         transport = listenTransport;
-        transport?.Listen(port, this);
         sys.Server = this;
         IsActive = true;
         nextNetId = 1;
         World.Log.Info($"Server started{(transport is null ? " without a transport" : $" on port {transport.LocalPort}")}");
+        return true;
     }
 
     /// <summary>Called once the session's scene is loaded: spawns its networked objects in scene order and lets
@@ -161,6 +173,7 @@ public sealed partial class NetworkServer : ITransportHandler
         RaiseSafely(() => Connected?.Invoke(c), "connection handler");
     }
 
+    // Scene (server → client), channel 0: 4 bytes Scene id, string scene name ("" keeps the client's scene).
     private void SendScene(NetworkConnection c)
     {
         var w = NetWriterPool.Get();
@@ -170,6 +183,7 @@ public sealed partial class NetworkServer : ITransportHandler
         NetWriterPool.Return(w);
     }
 
+    // Connection request data (client → server): string version key, then whatever ConnectionApproval reads (a join ticket).
     void ITransportHandler.OnConnectionRequest(ConnectionRequest request)
     {
         var r = new NetReader(request.Data.ToArray());
@@ -181,7 +195,7 @@ public sealed partial class NetworkServer : ITransportHandler
         else if (connectionList.Count >= MaxConnections) request.Reject("The server is full.");
         else
         {
-            request.Accept();
+            Approve(request, r);
             return;
         }
         World.Log.Info($"Server refused {request.RemoteAddress}: {request.RejectReason}");

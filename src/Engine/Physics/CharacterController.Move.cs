@@ -40,14 +40,13 @@ public sealed partial class CharacterController
             Ground = null;
             flags = Run(scene, ref centre, horizontal, offset.Y, false, out _);
         }
-        Depenetrate(scene, ref centre);
-
         Vector3 end = centre - Vector3.Transform(Center, Transform.Rotation);
+        int poseChanges = World.PoseChanges;
         Transform.Position = end;
         CollisionFlags = flags;
         float dt = World.Clock.DeltaTime;
         Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
-        scene.SyncTransforms();
+        scene.SyncMoved(Proxy, poseChanges);
         for (int i = 0; i < touched.Count; i++)
             GameObject.SendMessage("OnControllerColliderHit", touched[i], SendMessageOptions.DontRequireReceiver);
         return flags;
@@ -78,10 +77,28 @@ public sealed partial class CharacterController
             float cosLimit = MathF.Cos(slopeLimit * (MathF.PI / 180f));
             var downFlags = Slide(scene, ref centre, new Vector3(0f, down, 0f), Pass.Down);
             flags |= downFlags;
-            if (stepUsed > 0f && centre.Y > startY + 1e-4f && lastDownNormal.Y < cosLimit - 1e-4f && (downFlags & CollisionFlags.Below) != 0)
+            // A stepped move may only land on ground no higher than the step (the round bottom of a capsule
+            // would otherwise ride up taller edges) and never on ground too steep to stand on.
+            if (stepUsed > 0f && centre.Y > startY + 1e-4f && (downFlags & CollisionFlags.Below) != 0
+                && (lastDownPoint.Y - (startY - height * 0.5f) > step + 1e-3f || SurfaceNormal(scene, centre).Y < cosLimit - 1e-4f))
                 steepLanding = true;
         }
         return flags;
+    }
+
+    private Vector3 lastDownPoint;
+
+    /// <summary>The face under the last ground contact: a capsule resting on an edge touches it with a slanted
+    /// normal, but whether the ground is too steep is a matter of the face it stands on.</summary>
+    private Vector3 SurfaceNormal(PhysicsSystem scene, Vector3 centre)
+    {
+        // Probe just beyond the contact, away from the capsule's axis: on an edge that is the face stood on.
+        Vector3 outward = new(lastDownPoint.X - centre.X, 0f, lastDownPoint.Z - centre.Z);
+        float l = outward.Length();
+        Vector3 origin = lastDownPoint + (l > 1e-5f ? outward / l * 0.01f : Vector3.Zero) + new Vector3(0f, 0.05f, 0f);
+        int mask = scene.Settings.CollisionMask(GameObject.Layer);
+        return scene.Queries.Raycast(origin, -Vector3.UnitY, 0.1f, mask, QueryTriggerInteraction.Ignore, Transform, out var hit)
+            ? hit.Normal : lastDownNormal;
     }
 
     private Vector3 lastDownNormal;
@@ -115,7 +132,7 @@ public sealed partial class CharacterController
             if (other is not null)
             {
                 Touch(other, point, normal, dir, travel);
-                if (side == CollisionFlags.Below) { Ground = other; lastDownNormal = normal; }
+                if (side == CollisionFlags.Below) { Ground = other; lastDownNormal = normal; lastDownPoint = point; }
             }
             if (pass != Pass.Side) break; // vertical passes stop at the first surface
             Vector3 rest = move - dir * travel;

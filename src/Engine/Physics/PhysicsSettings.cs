@@ -14,6 +14,9 @@ public sealed class PhysicsSettings
     /// <summary>Whether queries that do not say otherwise report trigger colliders (true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Whether resting bodies may fall asleep (skipped by the simulation until something wakes them).</summary>
+    public bool AllowSleeping { get; set; } = true;
+
     /// <summary>Solver iterations per step (velocity iterations, then position relaxation iterations).</summary>
     public (int Solver, int Relaxation) SolverIterations { get; set; } = (8, 4);
 

@@ -13,12 +13,20 @@ public sealed class InstancedMeshRenderer : Behaviour
     internal int RegistryIndex = -1;
     private readonly List<Matrix4x4> instances = new();
     private readonly List<bool> removed = new();
+    private Matrix4x4[] visible = [];
+    private Matrix4x4[] visibleFar = [];
     private Matrix4x4[] packed = [];
     private int packedCount;
     private bool dirty = true;
 
     public Mesh? Mesh;
     public Material? Material;
+
+    /// <summary>A simpler mesh for instances farther than <see cref="LodDistance"/> (none: the full mesh everywhere).</summary>
+    public Mesh? LodMesh;
+
+    /// <summary>Distance from the eye beyond which <see cref="LodMesh"/> is drawn.</summary>
+    public float LodDistance = 60f;
 
     /// <summary>Instances ever added (removed ones included).</summary>
     public int Count => instances.Count;
@@ -86,7 +94,33 @@ public sealed class InstancedMeshRenderer : Behaviour
         return packed.AsSpan(0, packedCount);
     }
 
-    internal Matrix4x4[] PackedArray => packed;
+    /// <summary>The visible instances inside a frustum and nearer than <paramref name="maxDistance"/>, in raylib's
+    /// layout: those to draw with the full mesh in <see cref="VisibleArray"/> (the count returned), those for the
+    /// simpler mesh in <see cref="VisibleFarArray"/> (<paramref name="far"/> of them).</summary>
+    internal int Cull(in Frustum frustum, Vector3 eye, float maxDistance, out int far)
+    {
+        far = 0;
+        if (Mesh is null) return 0;
+        if (visible.Length < instances.Count)
+        {
+            visible = new Matrix4x4[instances.Count];
+            visibleFar = new Matrix4x4[instances.Count];
+        }
+        var sphere = Mesh.BoundingSphere;
+        float lod2 = LodMesh is null ? float.PositiveInfinity : LodDistance * LodDistance;
+        int n = 0;
+        for (int i = 0; i < instances.Count; i++)
+        {
+            if (removed[i] || !frustum.Sees(eye, maxDistance, sphere, instances[i])) continue;
+            if (Vector3.DistanceSquared(instances[i].Translation, eye) > lod2) visibleFar[far++] = GlSpace.ToNative(instances[i]);
+            else visible[n++] = GlSpace.ToNative(instances[i]);
+        }
+        return n;
+    }
+
+    internal Matrix4x4[] VisibleFarArray => visibleFar;
+
+    internal Matrix4x4[] VisibleArray => visible;
 
     protected internal override void OnEnable() => SceneRenderers.Of(World).Instanced.Add(this);
     protected internal override void OnDisable() => SceneRenderers.Of(World).Instanced.Remove(this);

@@ -46,7 +46,11 @@ internal static class LitShaderSource
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            // For rotation times scale the inverse transpose is the matrix with each axis divided by its squared
+            // scale: normals stay square to the surfaces of stretched instances (limbs) without a matrix inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / scale2));
             gl_Position = mvp * world;
         }
         """;

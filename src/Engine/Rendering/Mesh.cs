@@ -17,8 +17,7 @@ public sealed class Mesh : IDisposable
     /// <summary>The most vertices one mesh may have.</summary>
     public const int MaxVertices = 65535;
 
-    private NativeMesh gpu;
-    private int gpuGeneration = -1, gpuVersion = -1;
+    private readonly GpuCopy<NativeMesh> gpu = new(Raylib.UnloadMesh);
 
     public Mesh(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
     {
@@ -89,6 +88,24 @@ public sealed class Mesh : IDisposable
     {
         Validate();
         Version++;
+        sphere = null;
+    }
+
+    private (Vector3 Centre, float Radius)? sphere;
+
+    /// <summary>A sphere around the vertices (centre of the bounds, farthest vertex), for culling.</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (sphere is { } s) return s;
+            var (min, max) = Bounds();
+            var centre = (min + max) * 0.5f;
+            float r2 = 0f;
+            foreach (var v in Vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, centre));
+            sphere = (centre, MathF.Sqrt(r2));
+            return sphere.Value;
+        }
     }
 
     private void Validate()
@@ -102,37 +119,31 @@ public sealed class Mesh : IDisposable
     }
 
     /// <summary>Releases the window's copy.</summary>
-    public void Dispose()
-    {
-        if (gpu.VaoId != 0 && GraphicsDevice.IsOpen && gpuGeneration == GraphicsDevice.Generation) Raylib.UnloadMesh(gpu);
-        gpu = default;
-        gpuVersion = -1;
-    }
+    public void Dispose() => gpu.Release();
 
     /// <summary>The graphics card's copy, uploaded or rebuilt as needed. Only valid while a window is open.</summary>
     internal NativeMesh Gpu()
     {
-        if (gpu.VaoId != 0 && gpuGeneration == GraphicsDevice.Generation && gpuVersion == Version) return gpu;
-        if (gpu.VaoId != 0 && gpuGeneration == GraphicsDevice.Generation) Raylib.UnloadMesh(gpu);
-        gpu = new NativeMesh(Vertices.Length, Triangles.Length / 3);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocTexCoords();
-        gpu.AllocIndices();
-        Vertices.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
-        Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
-        Uv.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
-        var indices = gpu.IndicesAs<ushort>();
+        if (gpu.IsCurrent && gpu.Version == Version) return gpu.Native;
+        gpu.Release();
+        var m = new NativeMesh(Vertices.Length, Triangles.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        Vertices.AsSpan().CopyTo(m.VerticesAs<Vector3>());
+        Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
+        Uv.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
+        var indices = m.IndicesAs<ushort>();
         for (int i = 0; i < Triangles.Length; i++) indices[i] = (ushort)Triangles[i];
         if (Colors is not null)
         {
-            gpu.AllocColors();
-            var colors = gpu.ColorsAs<Raylib_cs.Color>();
+            m.AllocColors();
+            var colors = m.ColorsAs<Raylib_cs.Color>();
             for (int i = 0; i < Colors.Length; i++) colors[i] = WindowPainter.ToNative(Colors[i]);
         }
-        Raylib.UploadMesh(ref gpu, false);
-        gpuGeneration = GraphicsDevice.Generation;
-        gpuVersion = Version;
-        return gpu;
+        Raylib.UploadMesh(ref m, false);
+        gpu.Set(this, m, Version);
+        return m;
     }
 }

@@ -18,6 +18,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly WindowPainter painter = new();
     private readonly List<Camera> ordered = new();
     private readonly RlglQuads quads = new();
+    private readonly MeshBatches batches = new();
     private LitShader? shader;
     private int shaderGeneration = -1;
 
@@ -29,6 +30,7 @@ public sealed class RenderSystem : WorldSystem
 
     public override void Render()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats.Reset();
         var settings = RenderSettings.Of(World);
         var scene = SceneRenderers.Of(World);
@@ -37,7 +39,7 @@ public sealed class RenderSystem : WorldSystem
 
         ordered.Clear();
         foreach (var c in scene.Cameras) ordered.Add(c);
-        ordered.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        ordered.Sort(ByDepth.Instance);
         for (int i = 0; i < ordered.Count; i++)
         {
             var camera = ordered[i];
@@ -46,6 +48,7 @@ public sealed class RenderSystem : WorldSystem
             DrawCamera(camera, settings, scene);
         }
         if (painter.BeginFrame() > 0) World.Log.Warning("The GUI left clips pushed at the end of the last frame.");
+        Stats.SubmitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public override void DrawGui()
@@ -97,24 +100,33 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.EnableBackfaceCulling();
         shader!.SetFrame(settings, eye);
 
+        var frustum = Frustum.Of(camera);
+        float reach = CullDistance(settings);
+        batches.Clear();
         for (int i = 0; i < scene.Meshes.Count; i++)
         {
             var r = scene.Meshes[i];
             if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
-            shader.Draw(mesh.Gpu(), r.Material, r.Transform.LocalToWorldMatrix);
-            Stats.DrawCalls++;
-            Stats.Vertices += mesh.VertexCount;
+            var m = r.Transform.LocalToWorldMatrix;
+            if (frustum.Sees(eye, reach, mesh.BoundingSphere, m)) batches.Add(mesh, r.Material, m);
         }
+        foreach (var batch in batches.Used)
+        {
+            var gpu = batch.Mesh.Gpu();
+            // A lone renderer draws plainly; renderers sharing mesh and material go in one instanced call.
+            if (batch.Count == 1) shader.Draw(gpu, batch.Material, batch.World[0]);
+            else shader.DrawInstanced(gpu, batch.Material, batch.Native, batch.Count);
+            Stats.DrawCalls++;
+            Stats.Vertices += (long)batch.Mesh.VertexCount * batch.Count;
+        }
+        batches.DropUnused();
         for (int i = 0; i < scene.Instanced.Count; i++)
         {
             var r = scene.Instanced[i];
             if (r.Mesh is not { } mesh || !mask.Contains(r.GameObject.Layer)) continue;
-            int n = r.Packed().Length;
-            if (n == 0) continue;
-            shader.DrawInstanced(mesh.Gpu(), r.Material, r.PackedArray, n);
-            Stats.DrawCalls++;
-            Stats.Instances += n;
-            Stats.Vertices += (long)mesh.VertexCount * n;
+            int near = r.Cull(frustum, eye, reach, out int far);
+            DrawInstances(mesh, r.Material, r.VisibleArray, near);
+            if (r.LodMesh is { } lod) DrawInstances(lod, r.Material, r.VisibleFarArray, far);
         }
         DrawEffects(scene, eye, mask);
 
@@ -123,6 +135,19 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
     }
+
+    private void DrawInstances(Mesh mesh, Material? material, Matrix4x4[] transforms, int count)
+    {
+        if (count == 0) return;
+        shader!.DrawInstanced(mesh.Gpu(), material, transforms, count);
+        Stats.DrawCalls++;
+        Stats.Instances += count;
+        Stats.Vertices += (long)mesh.VertexCount * count;
+    }
+
+    // Past the end of a linear fog everything is fog-coloured; where the sky is that colour too, it cannot be seen.
+    private static float CullDistance(RenderSettings s)
+        => s.FogMode == FogMode.Linear && !s.SkyGradient && s.SkyColor == s.FogColor ? MathF.Max(s.FogEndDistance, 0f) : float.PositiveInfinity;
 
     private void DrawEffects(SceneRenderers scene, Vector3 eye, LayerMask mask)
     {
@@ -146,10 +171,22 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    public override void EndFrame()
+    {
+        // Now and then, not every frame: the sweep walks every copy on the card.
+        if (World.Clock.FrameCount % 300 == 0) GpuCopies.Sweep();
+    }
+
     public override void Dispose()
     {
         if (shader is not null && GraphicsDevice.IsOpen && shaderGeneration == GraphicsDevice.Generation) shader.Dispose();
         shader = null;
+    }
+
+    private sealed class ByDepth : IComparer<Camera>
+    {
+        public static readonly ByDepth Instance = new();
+        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
     }
 
     // raylib clears colour and depth together; the first-person layer needs depth alone.

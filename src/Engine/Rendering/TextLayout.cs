@@ -1,18 +1,5 @@
 namespace Engine.Rendering;
 
-/// <summary>What the next piece of a text is.</summary>
-internal enum TextStep
-{
-    /// <summary>A character with a glyph: draw it, then advance.</summary>
-    Glyph,
-    /// <summary>White space without a picture (tab): only advance.</summary>
-    Space,
-    /// <summary>A line break.</summary>
-    Newline,
-    /// <summary>Nothing to draw or advance (carriage return).</summary>
-    Skip,
-}
-
 /// <summary>
 /// The one set of layout rules that measuring and drawing share: a character advances the pen by its glyph's
 /// advance, a tab by four spaces, '\n' starts a new line, '\r' is ignored, and a character the font lacks is drawn

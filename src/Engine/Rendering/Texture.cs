@@ -12,9 +12,7 @@ namespace Engine.Rendering;
 public sealed class Texture : IDisposable
 {
     private readonly byte[] pixels;
-    private Texture2D gpu;
-    private int gpuGeneration;
-    private int gpuVersion = -1;
+    private readonly GpuCopy<Texture2D> gpu = new(Raylib.UnloadTexture);
 
     private Texture(int width, int height, byte[] rgba, string name)
     {
@@ -144,41 +142,37 @@ public sealed class Texture : IDisposable
     public void Apply() => Version++;
 
     /// <summary>Releases the graphics card's copy (the pixels stay usable).</summary>
-    public void Dispose()
-    {
-        if (gpu.Id != 0 && GraphicsDevice.IsOpen && gpuGeneration == GraphicsDevice.Generation) Raylib.UnloadTexture(gpu);
-        gpu = default;
-        gpuVersion = -1;
-    }
+    public void Dispose() => gpu.Release();
 
     /// <summary>The graphics card's copy, made or refreshed as needed. Only valid while a window is open.</summary>
     internal Texture2D Gpu()
     {
-        if (gpu.Id != 0 && gpuGeneration == GraphicsDevice.Generation)
+        if (gpu.IsCurrent)
         {
-            if (gpuVersion != Version)
+            if (gpu.Version != Version)
             {
                 unsafe
                 {
-                    fixed (byte* p = pixels) Raylib.UpdateTexture(gpu, p);
+                    fixed (byte* p = pixels) Raylib.UpdateTexture(gpu.Native, p);
                 }
-                gpuVersion = Version;
+                gpu.Version = Version;
             }
-            return gpu;
+            return gpu.Native;
         }
+        gpu.Release();
+        Texture2D t;
         unsafe
         {
             fixed (byte* p = pixels)
             {
                 var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(image);
+                t = Raylib.LoadTextureFromImage(image);
             }
         }
-        Raylib.SetTextureFilter(gpu, Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        gpuGeneration = GraphicsDevice.Generation;
-        gpuVersion = Version;
-        return gpu;
+        Raylib.SetTextureFilter(t, Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        gpu.Set(this, t, Version);
+        return t;
     }
 
     private static void Write(byte[] data, int index, Color c)

@@ -52,10 +52,3 @@ internal struct UiParts
            || Fitter?.IsDestroyed == true || Element?.IsDestroyed == true || Selectable?.IsDestroyed == true
            || (Updater as Component)?.IsDestroyed == true;
 }
-
-/// <summary>A user-interface component that brings its object up to date in the frame's pass, before layout
-/// and drawing (scroll areas clamp their content, sliders place their handles).</summary>
-internal interface IUiUpdate
-{
-    void UiUpdate();
-}

@@ -90,10 +90,20 @@ public sealed class UiSystem : WorldSystem
     {
         var screen = ScreenSize;
         var input = World.Input;
-        tree.Build(canvases, screen, runLayout: true);
+        tree.Build(canvases, screen);
         router.Process(input, tree, screen);
         bool typed = FocusedField is { } field && field.ProcessKeyboard(input);
-        if (router.Dispatched || typed) tree.Build(canvases, screen, runLayout: true);
+        if (FocusedField is { } focused && input.GetKeyDown(Input.KeyCode.Tab))
+        {
+            // Tab moves through the fields of the screen in drawing order (Shift+Tab backwards).
+            bool back = input.GetKey(Input.KeyCode.LeftShift) || input.GetKey(Input.KeyCode.RightShift);
+            if (tree.NextField(focused, back) is { } next)
+            {
+                SetSelectedGameObject(next.GameObject);
+                typed = true;
+            }
+        }
+        if (router.Dispatched || typed) tree.Build(canvases, screen);
 
         var painter = ActivePainter;
         gui.RunFrame(input, screen, World.Objects.HasGui);

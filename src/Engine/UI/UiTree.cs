@@ -19,7 +19,7 @@ internal sealed class UiTree
 
     public IReadOnlyList<UiNode> Nodes => nodes;
 
-    public void Build(List<Canvas> canvases, Vector2 screenSize, bool runLayout)
+    public void Build(List<Canvas> canvases, Vector2 screenSize)
     {
         screen = screenSize;
         SortCanvases(canvases);
@@ -31,12 +31,9 @@ internal sealed class UiTree
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var rt = canvas.RectTransform;
             rt.PlaceAsCanvas(screenSize, canvas.ComputeScaleFactor(screenSize));
-            if (runLayout)
-            {
-                LayOut(rt, null);
-                rt.PlaceAsCanvas(screenSize, canvas.ComputeScaleFactor(screenSize));
-            }
-            Visit(rt, full, 1f, true, true, runLayout);
+            LayOut(rt, null);
+            rt.PlaceAsCanvas(screenSize, canvas.ComputeScaleFactor(screenSize));
+            Visit(rt, full, 1f, true, true);
         }
     }
 
@@ -74,7 +71,7 @@ internal sealed class UiTree
         }
     }
 
-    private void Visit(RectTransform rt, Rect clip, float alpha, bool blocks, bool interactable, bool update)
+    private void Visit(RectTransform rt, Rect clip, float alpha, bool blocks, bool interactable)
     {
         var go = rt.GameObject;
         rt.Parts.Refresh(go);
@@ -86,7 +83,7 @@ internal sealed class UiTree
             interactable &= g.Interactable;
         }
         if (parts.Selectable is { } s) s.GroupsAllowInteraction = interactable;
-        if (update && parts.Updater is Behaviour { IsActiveAndEnabled: true } and IUiUpdate updater) updater.UiUpdate();
+        if (parts.Updater is Behaviour { IsActiveAndEnabled: true } and IUiUpdate updater) updater.UiUpdate();
         if (parts.Selectable is { IsActiveAndEnabled: true } sel) sel.ApplyTransition();
 
         var screenRect = rt.ComputedScreenRect(screen.Y);
@@ -102,7 +99,7 @@ internal sealed class UiTree
             var crt = child.GetComponent<RectTransform>();
             if (crt is null) continue;
             crt.PlaceIn(rt.LocalRect, rt.WorldOrigin, rt.WorldScale);
-            Visit(crt, childClip, alpha, blocks, interactable, update);
+            Visit(crt, childClip, alpha, blocks, interactable);
         }
         if (rt.Parts.Selectable is IUiAfterChildren)
         {
@@ -123,6 +120,33 @@ internal sealed class UiTree
             var g = n.Rect.Parts.Graphic;
             if (g is null || !g.RaycastTarget || !g.IsActiveAndEnabled) continue;
             return n.Rect.GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>The next (or previous) interactable input field after <paramref name="current"/> in drawing order,
+    /// wrapping around; null when there is no other.</summary>
+    public Controls.InputField? NextField(Controls.InputField current, bool backwards)
+    {
+        int at = -1, count = 0;
+        for (int i = 0; i < nodes.Count; i++)
+            if (!nodes[i].AfterChildren && nodes[i].Rect.Parts.Selectable is Controls.InputField f)
+            {
+                if (f == current) at = count;
+                count++;
+            }
+        if (at < 0 || count < 2) return null;
+        for (int step = 1; step < count; step++)
+        {
+            int want = ((backwards ? at - step : at + step) % count + count) % count;
+            int k = 0;
+            for (int i = 0; i < nodes.Count; i++)
+            {
+                if (nodes[i].AfterChildren || nodes[i].Rect.Parts.Selectable is not Controls.InputField f) continue;
+                if (k++ != want) continue;
+                if (f.IsActiveAndEnabled && f.IsInteractable() && nodes[i].BlocksRaycasts) return f;
+                break;
+            }
         }
         return null;
     }
@@ -155,10 +179,4 @@ internal sealed class UiTree
         }
         if (pushed) painter.PopClip();
     }
-}
-
-/// <summary>A control that draws over its children (an input field's caret).</summary>
-internal interface IUiAfterChildren
-{
-    void DrawAfterChildren(Painter2D painter, in UiDrawArgs args);
 }

@@ -17,7 +17,7 @@ public partial class LevelManager : NetworkBehaviour
     {
         if (!Preloader.Exists()) return;
         var network = Vantor.gameNetwork;
-        bool loading = network.Exists() && network.IsNetworkActive && network.IsLoadingSession;
+        bool loading = network.Exists() && network.IsNetworkActive && network.IsClientLoadingScene;
         if (Preloader.ActiveSelf != loading) Preloader.SetActive(loading);
     }
 }

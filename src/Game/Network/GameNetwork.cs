@@ -25,16 +25,6 @@ public partial class GameNetwork : NetworkManager
     public string HostPassword = "";
     /// <summary>Name filter sent with every match-list request.</summary>
     public string HostNameFillter = "";
-    /// <summary>The match-making service ("host", "host:port" or a URL; port 443 means the secure transport).</summary>
-    public string MatchMakerEndpoint = "localhost:443";
-
-    /// <summary>The match this device created or joined through the match-making service, or null.</summary>
-    public MatchInfo? CurrentMatch { get; private set; }
-
-    /// <summary>True while this World's client is still loading the session's scene.</summary>
-    public bool IsLoadingSession => Client is { IsLoadingScene: true } || (Client is null && Server is null && World.Scenes.IsLoading);
-
-    private MatchMakingClient MatchMaker => MatchMakingClient.Of(World);
     private int? maxBeforeSolo;
 
     /// <summary>Hosts on the local network (<paramref name="online"/> false) or announces an internet match.</summary>
@@ -130,11 +120,10 @@ public partial class GameNetwork : NetworkManager
         var mm = MatchMaker;
         if (active)
         {
-            if (!mm.IsStarted) mm.Start(MatchMakerEndpoint);
+            if (!mm.IsStarted) StartMatchMaker();
             return;
         }
-        mm.Stop(); // drops what this device hosts
-        CurrentMatch = null;
+        StopMatchMaker();   // the matches this device hosts leave the list
     }
 
     /// <summary>Leaves or stops the game in any state: the selection is forgotten, host, server and client stop,
@@ -142,9 +131,7 @@ public partial class GameNetwork : NetworkManager
     public void Disconnect()
     {
         MatchSelected = null;
-        if (CurrentMatch is { IsHost: true } hosted && MatchMaker.IsStarted) MatchMaker.DropMatch(hosted.NetworkId, null);
-        CurrentMatch = null;
-        StopHost();
+        StopHost();         // a hosted match is dropped from the list when its host stops
     }
 
     /// <summary>Server side: creates a connection's character from its preset at a spawn marker and makes it the

@@ -1,35 +1,40 @@
 namespace Lobby.Storage;
 
 /// <summary>
-/// The match list of one service instance, in its memory. One lock guards everything: the operations are
-/// short, and it makes every reservation and redemption atomic without further thought.
+/// The match list of one service instance, in its memory. One reader-writer lock guards everything: changes
+/// take it alone, which makes every reservation and redemption atomic without further thought, and reads
+/// (list pages walk the whole list for a filter) share it, so they run on every core at once.
 /// </summary>
-internal sealed class MemoryMatchStore : IMatchStore
+internal sealed class MemoryMatchStore : IMatchStore, IDisposable
 {
-    private readonly object gate = new();
+    private readonly ReaderWriterLockSlim gate = new(LockRecursionPolicy.NoRecursion);
     private readonly SortedList<long, Entry> matches = new();
     private readonly Dictionary<string, Ticket> tickets = new(StringComparer.Ordinal);
     private long lastId;
 
     public Task<long> CreateAsync(NewMatch match, DateTimeOffset now)
     {
-        lock (gate)
+        gate.EnterWriteLock();
+        try
         {
             long id = ++lastId;
             matches.Add(id, new Entry(id, match));
             return Task.FromResult(id);
         }
+        finally { gate.ExitWriteLock(); }
     }
 
     public Task<MatchRecord?> GetAsync(long id, DateTimeOffset now)
     {
-        lock (gate)
-            return Task.FromResult(Live(id, now)?.ToRecord(now));
+        gate.EnterReadLock();
+        try { return Task.FromResult(Live(id, now)?.ToRecord(now)); }
+        finally { gate.ExitReadLock(); }
     }
 
     public Task<MatchPage> ListAsync(MatchQuery query, DateTimeOffset now)
     {
-        lock (gate)
+        gate.EnterReadLock();
+        try
         {
             long skip = (long)query.Page * query.PageSize;
             var page = new List<MatchSummary>(Math.Min(query.PageSize, matches.Count));
@@ -46,11 +51,13 @@ internal sealed class MemoryMatchStore : IMatchStore
             }
             return Task.FromResult(new MatchPage(page, false));
         }
+        finally { gate.ExitReadLock(); }
     }
 
     public Task<JoinReservation> ReserveAsync(long id, string ticketHash, DateTimeOffset ticketExpiresAt, DateTimeOffset now)
     {
-        lock (gate)
+        gate.EnterWriteLock();
+        try
         {
             var e = Live(id, now);
             if (e is null) return Task.FromResult(JoinReservation.NotFound);
@@ -59,11 +66,13 @@ internal sealed class MemoryMatchStore : IMatchStore
             tickets[ticketHash] = new Ticket(id, ticketExpiresAt);
             return Task.FromResult(JoinReservation.Reserved);
         }
+        finally { gate.ExitWriteLock(); }
     }
 
     public Task<bool> HeartbeatAsync(long id, int currentSize, DateTimeOffset expiresAt, DateTimeOffset now)
     {
-        lock (gate)
+        gate.EnterWriteLock();
+        try
         {
             var e = Live(id, now);
             if (e is null) return Task.FromResult(false);
@@ -71,30 +80,36 @@ internal sealed class MemoryMatchStore : IMatchStore
             e.ExpiresAt = expiresAt;
             return Task.FromResult(true);
         }
+        finally { gate.ExitWriteLock(); }
     }
 
     public Task<bool> DropAsync(long id)
     {
-        lock (gate)
+        gate.EnterWriteLock();
+        try
         {
             if (!matches.Remove(id, out var e)) return Task.FromResult(false);
             foreach (var hash in e.Pending.Keys) tickets.Remove(hash);
             return Task.FromResult(true);
         }
+        finally { gate.ExitWriteLock(); }
     }
 
     public Task<TicketInfo?> FindTicketAsync(string ticketHash, DateTimeOffset now)
     {
-        lock (gate)
+        gate.EnterReadLock();
+        try
         {
             TicketInfo? info = tickets.TryGetValue(ticketHash, out var t) && now < t.ExpiresAt ? new TicketInfo(t.MatchId, t.ExpiresAt) : null;
             return Task.FromResult(info);
         }
+        finally { gate.ExitReadLock(); }
     }
 
     public Task<TicketRedemption> RedeemAsync(long matchId, string ticketHash, DateTimeOffset now)
     {
-        lock (gate)
+        gate.EnterWriteLock();
+        try
         {
             if (!tickets.TryGetValue(ticketHash, out var t)) return Task.FromResult(TicketRedemption.Unknown);
             if (t.MatchId != matchId) return Task.FromResult(TicketRedemption.OtherMatch);
@@ -106,11 +121,13 @@ internal sealed class MemoryMatchStore : IMatchStore
             e.CurrentSize = Math.Min(e.CurrentSize + 1, e.Match.MaxSize);
             return Task.FromResult(TicketRedemption.Redeemed);
         }
+        finally { gate.ExitWriteLock(); }
     }
 
     public Task PurgeAsync(DateTimeOffset now)
     {
-        lock (gate)
+        gate.EnterWriteLock();
+        try
         {
             var dead = new List<long>();
             foreach (var (id, e) in matches)
@@ -124,8 +141,11 @@ internal sealed class MemoryMatchStore : IMatchStore
                 if (now >= t.ExpiresAt || !matches.ContainsKey(t.MatchId)) staleTickets.Add(hash);
             foreach (var hash in staleTickets) tickets.Remove(hash);
         }
+        finally { gate.ExitWriteLock(); }
         return Task.CompletedTask;
     }
+
+    public void Dispose() => gate.Dispose();
 
     private Entry? Live(long id, DateTimeOffset now) => matches.TryGetValue(id, out var e) && e.IsLive(now) ? e : null;
 
@@ -154,11 +174,20 @@ internal sealed class MemoryMatchStore : IMatchStore
             return Pending.Count;
         }
 
-        public MatchRecord ToRecord(DateTimeOffset now) => new(Id, Match.Name, Match.MaxSize, CurrentSize, PendingCount(now),
+        /// <summary>Live tickets of the match, counted without changing anything (readers share the lock).</summary>
+        public int LivePending(DateTimeOffset now)
+        {
+            int live = 0;
+            foreach (var until in Pending.Values)
+                if (now < until) live++;
+            return live;
+        }
+
+        public MatchRecord ToRecord(DateTimeOffset now) => new(Id, Match.Name, Match.MaxSize, CurrentSize, LivePending(now),
             Match.Advertised, Match.PasswordHash, Match.HostSecretHash, Match.HostTokenHash, Match.HostPublicEndpoint,
             Match.HostLocalEndpoint, Match.Rendezvous, ExpiresAt);
 
         public MatchSummary ToSummary(DateTimeOffset now) =>
-            new(Id, Match.Name, Math.Min(Match.MaxSize, CurrentSize + PendingCount(now)), Match.MaxSize, Match.PasswordHash is not null);
+            new(Id, Match.Name, Math.Min(Match.MaxSize, CurrentSize + LivePending(now)), Match.MaxSize, Match.PasswordHash is not null);
     }
 }

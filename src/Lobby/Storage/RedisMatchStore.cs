@@ -7,8 +7,8 @@ namespace Lobby.Storage;
 /// The match list in Redis, shared by every service instance that uses the same server and key prefix.
 /// Decisions that must not race (reserving a slot, redeeming a ticket, heartbeats against expiry) run as
 /// Lua scripts, which Redis executes one at a time. See <see cref="RedisScripts"/> for the key layout.
-/// The list script reads match keys it did not declare; that holds on a single Redis server or one
-/// cluster slot (every key carries the prefix as its hash tag).
+/// List pages come from a snapshot (see <see cref="RedisListCache"/>). Every key carries the prefix as its
+/// hash tag, so the whole list lives in one cluster slot.
 /// </summary>
 internal sealed class RedisMatchStore : IMatchStore, IDisposable
 {
@@ -19,19 +19,21 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
     private readonly IDatabase db;
     private readonly string prefix;
     private readonly RedisKey sequence, index;
+    private readonly RedisListCache list;
 
-    public RedisMatchStore(ConnectionMultiplexer connection, string keyPrefix)
+    public RedisMatchStore(ConnectionMultiplexer connection, string keyPrefix, TimeSpan listCacheAge)
     {
         this.connection = connection;
         db = connection.GetDatabase();
         prefix = "{" + keyPrefix + "}";
         sequence = prefix + ":seq";
         index = prefix + ":idx";
+        list = new RedisListCache(db, prefix, index, listCacheAge);
     }
 
     /// <summary>Connects to the server named by a StackExchange.Redis connection string.</summary>
-    public static RedisMatchStore Connect(string connectionString, string keyPrefix) =>
-        new(ConnectionMultiplexer.Connect(connectionString), keyPrefix);
+    public static RedisMatchStore Connect(string connectionString, string keyPrefix, TimeSpan listCacheAge) =>
+        new(ConnectionMultiplexer.Connect(connectionString), keyPrefix, listCacheAge);
 
     public async Task<long> CreateAsync(NewMatch match, DateTimeOffset now)
     {
@@ -50,6 +52,7 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
         _ = transaction.KeyExpireAsync(key, match.ExpiresAt - now + backstop);
         _ = transaction.SortedSetAddAsync(index, id, id);
         await transaction.ExecuteAsync();
+        list.Changed(id);
         return id;
     }
 
@@ -66,22 +69,14 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
             password.Length == 0 ? null : password, f["sec"], f["tok"], f["pub"], f["loc"], f["rdv"], expires);
     }
 
-    public async Task<MatchPage> ListAsync(MatchQuery query, DateTimeOffset now)
-    {
-        long skip = (long)query.Page * query.PageSize;
-        var result = (RedisResult[])(await db.ScriptEvaluateAsync(RedisScripts.List, [index],
-            [prefix, Ms(now), query.NameFilter, query.IncludePrivate ? 1 : 0, skip, query.PageSize]))!;
-        var page = new List<MatchSummary>((result.Length - 1) / 5);
-        for (int i = 1; i + 4 < result.Length; i += 5)
-            page.Add(new MatchSummary((long)result[i], (string)result[i + 1]!, (int)result[i + 2], (int)result[i + 3], (string)result[i + 4]! == "1"));
-        return new MatchPage(page, (long)result[0] == 1);
-    }
+    public Task<MatchPage> ListAsync(MatchQuery query, DateTimeOffset now) => list.ListAsync(query, now);
 
     public async Task<JoinReservation> ReserveAsync(long id, string ticketHash, DateTimeOffset ticketExpiresAt, DateTimeOffset now)
     {
         long ttl = (long)(ticketExpiresAt - now + backstop).TotalMilliseconds;
         var r = (long)await db.ScriptEvaluateAsync(RedisScripts.Reserve, [MatchKey(id), PendingKey(id), TicketKey(ticketHash)],
             [Ms(now), Ms(ticketExpiresAt), ticketHash, id, ttl]);
+        if (r == 1) list.Changed(id);
         return r switch { 1 => JoinReservation.Reserved, 2 => JoinReservation.Full, _ => JoinReservation.NotFound };
     }
 
@@ -90,11 +85,16 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
         long ttl = (long)(expiresAt - now + backstop).TotalMilliseconds;
         var r = (long)await db.ScriptEvaluateAsync(RedisScripts.Heartbeat, [MatchKey(id), PendingKey(id)],
             [Ms(now), currentSize, Ms(expiresAt), ttl]);
+        list.Changed(id);
         return r == 1;
     }
 
-    public async Task<bool> DropAsync(long id) =>
-        (long)await db.ScriptEvaluateAsync(RedisScripts.Drop, [MatchKey(id), PendingKey(id), index], [id]) == 1;
+    public async Task<bool> DropAsync(long id)
+    {
+        bool dropped = (long)await db.ScriptEvaluateAsync(RedisScripts.Drop, [MatchKey(id), PendingKey(id), index], [id]) == 1;
+        list.Changed(id);
+        return dropped;
+    }
 
     public async Task<TicketInfo?> FindTicketAsync(string ticketHash, DateTimeOffset now)
     {
@@ -108,6 +108,7 @@ internal sealed class RedisMatchStore : IMatchStore, IDisposable
     {
         var r = (long)await db.ScriptEvaluateAsync(RedisScripts.Redeem, [TicketKey(ticketHash), MatchKey(matchId), PendingKey(matchId)],
             [matchId, ticketHash, Ms(now)]);
+        list.Changed(matchId);
         return r switch
         {
             1 => TicketRedemption.Redeemed,

@@ -20,46 +20,6 @@ internal static class RedisScripts
         return {f, redis.call('ZCOUNT', KEYS[2], '(' .. ARGV[1], '+inf')}
         """;
 
-    /// <summary>KEYS idx; ARGV prefix, now, filter, includePrivate, skip, take. Answers {more, id, name,
-    /// current, max, private, ...}. Expired matches met on the way are deleted.</summary>
-    public const string List = """
-        local idx, prefix, now = KEYS[1], ARGV[1], tonumber(ARGV[2])
-        local filter, private = ARGV[3], ARGV[4] == '1'
-        local skip, take = tonumber(ARGV[5]), tonumber(ARGV[6])
-        local out, found, start = {0}, 0, 0
-        while true do
-          local ids = redis.call('ZREVRANGE', idx, start, start + 255)
-          if #ids == 0 then return out end
-          local removed = 0
-          for _, id in ipairs(ids) do
-            local mk = prefix .. ':m:' .. id
-            local f = redis.call('HMGET', mk, 'name', 'fold', 'max', 'size', 'adv', 'priv', 'exp')
-            if not f[7] or tonumber(f[7]) <= now then
-              redis.call('ZREM', idx, id)
-              redis.call('DEL', mk, prefix .. ':p:' .. id)
-              removed = removed + 1
-            elseif f[5] == '1' and (private or f[6] == '0') and (filter == '' or string.find(f[2], filter, 1, true)) then
-              if skip > 0 then
-                skip = skip - 1
-              elseif found == take then
-                out[1] = 1
-                return out
-              else
-                local pending = redis.call('ZCOUNT', prefix .. ':p:' .. id, '(' .. now, '+inf')
-                local max = tonumber(f[3])
-                out[#out + 1] = id
-                out[#out + 1] = f[1]
-                out[#out + 1] = math.min(max, tonumber(f[4]) + pending)
-                out[#out + 1] = max
-                out[#out + 1] = f[6]
-                found = found + 1
-              end
-            end
-          end
-          start = start + #ids - removed
-        end
-        """;
-
     /// <summary>KEYS m, p, t; ARGV now, ticketExpiry, ticketHash, id, ticketTtlMs. Answers 1 reserved,
     /// 0 not found, 2 full.</summary>
     public const string Reserve = """

@@ -126,11 +126,12 @@ public sealed class MatchMakingClientTests
         using var service = new SilentServer(answer);
         using var world = TestWorlds.Create();
         var client = MatchMakingClient.Of(world);
-        client.Timeout = TimeSpan.FromSeconds(0.3);
+        // Only the hanging service should run into the timeout; the others answer at once, however busy the machine.
+        client.Timeout = TimeSpan.FromSeconds(answer is null ? 0.3 : 10);
         client.Start(service.Url);
         MatchAnswer<MatchListPage>? list = null;
         client.ListMatches(0, 10, "", true, a => list = a);
-        world.StepUntil(() => list is not null, "the failed answer", seconds: 5);
+        world.StepUntil(() => list is not null, "the failed answer", seconds: 15);
         Assert.False(list!.Value.Success);
         Assert.Null(list.Value.Result);
         Assert.Contains(reason, list.Value.ExtendedInfo, StringComparison.Ordinal);

@@ -84,9 +84,10 @@ public class RemoteCallTests
             copy.CmdSay(1, "not mine");   // not sent: the client does not own the crate
         });
         var onHost = crate.GetComponent<TestCalls>()!;
-        session.RunUntil(() => onHost.Log.Contains("knock 3"), "the host ran the knock");
+        string knock = $"knock 3 from {session.ConnectionOf(0).ConnectionId}";   // the body hears who sent it
+        session.RunUntil(() => onHost.Log.Contains(knock), "the host ran the knock");
         session.RunFrames(5);
-        Assert.Equal(["knock 3"], onHost.Log);
+        Assert.Equal([knock], onHost.Log);
         Assert.True(session.Client(0).Log.Contains("does not own"));
     }
 

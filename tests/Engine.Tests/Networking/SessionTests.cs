@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
+using Engine.Networking.Transport.Faults;
 using TestKit.Networking;
 using Xunit;
 
@@ -118,16 +119,21 @@ public class SessionTests
         Assert.Contains(Events(session.Host).Events, e => e.StartsWith("ready "));
     }
 
-    [Fact]
-    public void A_leaving_client_takes_its_player_and_returns_to_the_offline_scene()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_leaving_client_takes_its_player_and_returns_to_the_offline_scene(bool offlineScene)
     {
-        using var session = RecordingSession(2);
+        using var session = RecordingSession(2, m => { if (!offlineScene) m.OfflineScene = ""; });
         var leaving = session.Client(0);
         var player = NetTest.LocalPlayer(leaving);
+        var othersCopy = NetTest.LocalPlayer(session.Client(1));
+        var othersCopyHere = NetTest.In<NetworkIdentity>(leaving, othersCopy);
         uint id = player.NetId;
         leaving.Run(() => NetSession.Manager(leaving).StopClient());
         session.RunUntil(() => !NetTest.Has(session.Host, id) && !NetTest.Has(session.Client(1), id), "the leaver's player is gone everywhere");
-        Assert.Equal(NetTestContent.Menu, leaving.Scenes.ActiveScene.Name);
+        Assert.Equal(offlineScene ? NetTestContent.Menu : NetTestContent.Level, leaving.Scenes.ActiveScene.Name);
+        Assert.False(player.Exists() || othersCopyHere.Exists());          // the session's copies left with it
         Assert.Contains(Events(session.Host).Events, e => e.StartsWith("disconnect "));
         Assert.Contains(Events(leaving).Events, e => e.StartsWith("client disconnect ClosedLocally"));
     }
@@ -159,5 +165,110 @@ public class SessionTests
         session.RunUntil(() => NetSession.Manager(refused).LastDisconnectReason.Length > 0, "the client was refused");
         Assert.StartsWith(reason, NetSession.Manager(refused).LastDisconnectReason);
         Assert.Equal(NetTestContent.Menu, refused.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_client_whose_host_vanishes_times_out_back_to_the_offline_scene()
+    {
+        using var session = RecordingSession(1);
+        var client = session.Client(0);
+        session.MemoryTransports.First(t => t.World == session.Host).Transport.Crash();
+        session.RunUntil(() => client.Scenes.ActiveScene.Name == NetTestContent.Menu, "the client gave up on its host", maxFrames: 60 * 8);
+        Assert.Contains(Events(client).Events, e => e.StartsWith("client disconnect TimedOut"));
+        Assert.NotEmpty(NetSession.Manager(client).LastDisconnectReason);
+    }
+
+    [Fact]
+    public void Network_callbacks_run_where_the_object_lives()
+    {
+        using var session = NetTest.Session(1);
+        var crate = NetTest.SpawnCrate(session);
+        var client = session.Client(0);
+        session.RunUntil(() => NetTest.Has(client, crate.NetId) && crate.IsClient, "the crate is on both peers");
+        uint id = crate.NetId;
+        session.Host.Run(() => EngineObject.Destroy(crate.GameObject));
+        session.RunUntil(() => !NetTest.Has(client, id), "the crate left the client");
+        session.RunFrames(2);
+
+        string Calls(World w) => string.Join(",", LifecycleLog.Of(w).Entries.Where(e => e.EndsWith($"#{id}") || e.StartsWith("stop")).Select(e => e.Split('#')[0]));
+        Assert.Equal("start server,start client,stop client,stop server", Calls(session.Host));
+        Assert.Equal("start client,stop client", Calls(client));
+        Assert.Contains($"local player#{NetTest.LocalPlayer(client).NetId}", LifecycleLog.Of(client).Entries);
+        Assert.DoesNotContain($"local player#{NetTest.LocalPlayer(client).NetId}", LifecycleLog.Of(session.Host).Entries);
+    }
+
+    [Fact]
+    public void Leaving_while_the_connection_is_still_being_set_up_leaves_nothing_behind()
+    {
+        using var session = NetTest.Session(1);
+        var quitter = session.Join(wait: false);
+        quitter.Run(() => NetSession.Manager(quitter).StopAll());
+        Assert.False(NetSession.Manager(quitter).IsNetworkActive);
+        session.RunFrames(30);
+        Assert.Equal(2, session.HostManager.Server!.Connections.Count);      // the host's own and client 0
+        Assert.Equal(NetTestContent.Menu, quitter.Scenes.ActiveScene.Name);
+
+        // The same World can join again afterwards; it knows while it is still loading the session's scene.
+        quitter.Run(() => NetSession.Manager(quitter).StartClient());
+        session.RunUntil(() => NetSession.Manager(quitter).IsClientLoadingScene, "the second attempt is loading the level");
+        Assert.False(NetworkSystem.Find(quitter)!.Client!.IsReady);
+        session.RunUntil(() => NetworkSystem.Find(quitter)?.Client?.IsReady == true, "the second attempt joined");
+        Assert.False(NetSession.Manager(quitter).IsClientLoadingScene);
+    }
+
+    [Fact]
+    public void Under_seeded_latency_loss_and_reordering_reliable_calls_and_state_still_arrive_in_order()
+    {
+        var faults = new FaultyTransportOptions
+        {
+            Seed = 3, Latency = TimeSpan.FromMilliseconds(100), Jitter = TimeSpan.FromMilliseconds(20),
+            Loss = 0.2, Duplication = 0.1, Reordering = 0.2,
+        };
+        using var session = NetSession.HostWithClients(2, NetTestContent.Build, NetTestContent.Configure, faults: faults);
+        var crate = NetTest.SpawnCrate(session);
+        session.RunUntil(() => session.Clients.All(c => NetTest.Has(c, crate.NetId)), "the crate reached both clients");
+        var calls = crate.GetComponent<TestCalls>()!;
+        var damage = crate.GetComponent<TestDamage>()!;
+        for (int i = 0; i < 40; i++)
+        {
+            int n = i;
+            session.Host.Run(() =>
+            {
+                calls.RpcShout($"{n}");
+                calls.RpcFast(new System.Numerics.Vector3(n, 0, 0));
+                damage.HP = n;
+            });
+            session.Step();
+        }
+        foreach (var client in session.Clients)
+        {
+            var log = NetTest.In<TestCalls>(client, crate).Log;
+            session.RunUntil(() => log.Count(e => e.StartsWith("rpc")) == 40, $"{client.Name} got every reliable call");
+            Assert.Equal(Enumerable.Range(0, 40).Select(i => $"rpc {i}"), log.Where(e => e.StartsWith("rpc")));
+            // The unreliable channel may lose, repeat or reorder its calls, but carries only what was sent.
+            Assert.Subset(Enumerable.Range(0, 40).Select(i => $"fast {i}").ToHashSet(), log.Where(e => e.StartsWith("fast")).ToHashSet());
+            session.RunUntil(() => NetTest.In<TestDamage>(client, crate).HP == 39, $"{client.Name} has the last state");
+        }
+    }
+
+    [Theory]
+    [InlineData("port taken")]
+    [InlineData("port out of range")]
+    public void A_session_that_cannot_start_says_why_and_leaves_the_network_idle(string what)
+    {
+        using var session = NetTest.Session(0);
+        var other = session.Join(wait: false);
+        var manager = NetSession.Manager(other);
+        other.Run(manager.StopAll);
+        other.Log.ClearCaptured();
+        if (what == "port taken") other.Run(manager.StartHost);      // the host already listens on that memory port
+        else
+        {
+            manager.NetworkPort = 70000;
+            other.Run(manager.StartClient);
+        }
+        Assert.False(manager.IsNetworkActive);
+        Assert.True(what == "port taken" ? other.Log.Contains("Cannot start the server on port 7777") : manager.LastDisconnectReason.Contains("Cannot connect"));
+        session.RunFrames(3);
     }
 }

@@ -100,4 +100,29 @@ public class SyncFieldTests
         Assert.Same(NetTest.In<Engine.Networking.NetworkIdentity>(late, crate), copy.Target);
         Assert.Equal(30, NetTest.In<TestDamage>(late, crate).HP);
     }
+
+    [Fact]
+    public void A_payload_that_fails_to_read_is_skipped_by_its_length_and_logged_by_component()
+    {
+        using var session = NetTest.Session(1);
+        var first = NetTest.SpawnCrate(session, hp: 1);
+        var second = NetTest.SpawnCrate(session, hp: 2);
+        var client = session.Client(0);
+        session.RunUntil(() => NetTest.Has(client, second.NetId), "the client has both crates");
+
+        var w = new NetWriter();
+        w.WriteFixed32(Engine.Networking.NetworkMessageIds.Update);
+        w.WritePacked(3);
+        w.WritePacked(first.NetId); w.WritePacked(1);                       // a broken TestDamage payload...
+        w.WritePacked(0); w.WritePacked(2); w.WriteRawByte(0xFC); w.WriteRawByte(0xFC);
+        w.WritePacked(999); w.WritePacked(1);                               // ...an object the client does not have...
+        w.WritePacked(0); w.WritePacked(2); w.WritePacked(0x01); w.WritePacked(5);
+        w.WritePacked(second.NetId); w.WritePacked(1);                      // ...and a good one after them
+        w.WritePacked(0); w.WritePacked(2); w.WritePacked(0x01); w.WritePacked(66);
+        session.ConnectionOf(0).Enqueue(w.Span, 0);
+        var copy = NetTest.In<TestDamage>(client, second);
+        session.RunUntil(() => copy.HP == 66, "the good update applied");
+        Assert.Equal(1, NetTest.In<TestDamage>(client, first).HP);
+        Assert.True(client.Log.Contains("update of TestDamage on 'Crate"));
+    }
 }

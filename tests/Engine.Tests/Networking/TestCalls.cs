@@ -11,11 +11,19 @@ public partial class TestCalls : NetworkBehaviour
 {
     [RuntimeState] public List<string> Log = new();
 
+    private uint lastId;
+
+    public override void OnStartServer() => LifecycleLog.Of(World).Entries.Add($"start server#{lastId = NetId}");
+    public override void OnStopServer() => LifecycleLog.Of(World).Entries.Add($"stop server#{lastId}");
+    public override void OnStartClient() => LifecycleLog.Of(World).Entries.Add($"start client#{lastId = NetId}");
+    public override void OnStopClient() => LifecycleLog.Of(World).Entries.Add($"stop client#{lastId}");
+    public override void OnStartLocalPlayer() => LifecycleLog.Of(World).Entries.Add($"local player#{NetId}");
+
     [Command] public partial void CmdSay(int a, string text);
     private void OnCmdSay(int a, string text) => Log.Add($"cmd {a} {text}");
 
     [Command(AnyClient = true)] public partial void CmdKnock(byte times);
-    private void OnCmdKnock(byte times) => Log.Add($"knock {times}");
+    private void OnCmdKnock(byte times, NetworkConnection? sender) => Log.Add($"knock {times} from {sender?.ConnectionId}");
 
     [ClientRpc] public partial void RpcShout(string text);
     private void OnRpcShout(string text) => Log.Add($"rpc {text}");

@@ -114,4 +114,54 @@ public class InputFieldTests
         ui.Type("-7a7-.5");
         Assert.Equal("-775", field.Text);
     }
+
+    [Fact]
+    public void A_text_longer_than_the_field_slides_so_the_caret_stays_inside()
+    {
+        using var ui = new UiFixture();
+        var field = Field(ui);
+        ui.Click(200, 117);
+        ui.Type("a rather long line of text that will never fit into this field");
+        ui.Frame();
+        // The caret blinks: find a frame where it is drawn (a one-pixel-wide fill).
+        Engine.Mathematics.Rect? caret = null;
+        for (int i = 0; i < 60 && caret is null; i++)
+        {
+            ui.Frame();
+            caret = ui.Painter.Fills.Select(f => f.Rect).Where(r => r.Width == 1).Cast<Engine.Mathematics.Rect?>().FirstOrDefault();
+        }
+        Assert.NotNull(caret);
+        Assert.InRange(caret.Value.X, 100, 340);
+        Assert.Contains(new Engine.Mathematics.Rect(100, 100, 240, 34), ui.Painter.ClipsApplied.OfType<Engine.Mathematics.Rect>());
+        ui.Tap(KeyCode.Home);
+        ui.Tap(KeyCode.Escape);
+        ui.Frame();
+        Assert.Equal(108, field.TextComponent!.RectTransform.ScreenRect.X); // back at its place once the edit ends
+    }
+
+    [Fact]
+    public void Tab_moves_to_the_next_field_and_shift_tab_back()
+    {
+        using var ui = new UiFixture();
+        var (name, password) = ui.Build(() =>
+        {
+            var canvas = Ui.Canvas("Login");
+            var n = Ui.InputField(canvas, "Name");
+            n.RectTransform.AtTopLeft(100, 100, 240, 34);
+            var p = Ui.InputField(canvas, "Password", password: true);
+            p.RectTransform.AtTopLeft(100, 150, 240, 34);
+            return (n, p);
+        });
+        ui.Click(200, 117);
+        ui.Type("ada");
+        ui.Tap(KeyCode.Tab);
+        ui.Type("pw");
+        Assert.Equal(("ada", "pw"), (name.Text, password.Text));
+        Assert.True(password.IsFocused);
+        ui.Input.Press(KeyCode.LeftShift);
+        ui.Tap(KeyCode.Tab);
+        ui.Input.Release(KeyCode.LeftShift);
+        Assert.True(name.IsFocused);
+        Assert.False(password.IsFocused);
+    }
 }

@@ -121,4 +121,22 @@ public class RectTransformTests
         Assert.Empty(ui.Painter.Fills);
         Assert.Empty(panel.GetComponent<EventLog>()!.Lines);
     }
+
+    [Fact]
+    public void An_icon_placed_at_a_screen_point_puts_its_pivot_there_inside_a_scaled_canvas()
+    {
+        using var ui = new UiFixture(2560, 1440);
+        var icon = ui.Build(() =>
+        {
+            var canvas = Ui.Canvas("HUD");
+            var panel = Ui.Element("Panel", canvas.Transform).AtTopLeft(100, 100, 400, 300);
+            return Ui.Element("Icon", panel.Transform).Sized(64, 64);
+        });
+        var target = new Vector2(1000, 700); // screen pixels, y up
+        ui.World.Run(() => RectTransformUtility.PlacePivotAtScreenPoint(icon, target));
+        Assert.True(ui.World.Run(() => RectTransformUtility.ScreenPointToWorldPointInRectangle(icon, target, out var world) && world.X == target.X));
+        var r = ui.World.Run(() => icon.ScreenRect);
+        Assert.Equal(1000 - 64, r.X, 3);
+        Assert.Equal(1440 - 700 - 64, r.Y, 3);
+    }
 }

@@ -45,7 +45,7 @@ public static class CharacterSessions
             m.SpawnableTemplates.Add(kinds.Zombie);
             m.SpawnableTemplates.Add(kinds.Animal);
             configure?.Invoke((GameNetwork)m);
-        }, go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), file, line);
+        }, go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), file: file, line: line);
         Sessions.RunUntilEveryoneHasACharacter(session, clients + 1);
         return session;
     }

@@ -23,7 +23,7 @@ public sealed class InternetMatchTests
             var n = Vantor.gameNetwork!;
             n.TransportFactory = () => new LiteNetTransport(new LiteNetTransportOptions { BindAddress = IPAddress.Loopback });
             n.NetworkPort = 0;
-            n.MatchMakerEndpoint = lobby;
+            n.MatchMakingEndpoint = lobby;
         });
         return world;
     }
@@ -50,7 +50,7 @@ public sealed class InternetMatchTests
             Vantor.gameNetwork.MatchName = "Dead Acre evening";
             Vantor.gameManager!.StartGame(FixtureLevel.Name, VantorGameType.HostOnline);
         });
-        WallClock.WaitUntil(() => host.In(() => Vantor.gameNetwork!.CurrentMatch) is { } m && lobby.IsHostRegistered(m.NetworkId),
+        WallClock.WaitUntil(() => host.In(() => Vantor.gameNetwork!.Match) is { } m && lobby.IsHostRegistered(m.NetworkId),
             patience, "the match created, hosted and registered at the rendezvous", Pump);
 
         player.Run(() => Vantor.gameManager!.Refresh());
@@ -64,6 +64,9 @@ public sealed class InternetMatchTests
         WallClock.WaitUntil(() => Sessions.Characters(player).Count == 2 && Sessions.Mine(player) is not null,
             patience, "both characters on the player's side", Pump);
         Assert.Equal(2, GameWorlds.LogLines(host).Count(l => l.EndsWith(" has connect to the server", StringComparison.Ordinal)));
+        string ticket = player.In(() => Vantor.gameNetwork!.Match!.Ticket);
+        Assert.NotEmpty(ticket);
+        Assert.DoesNotContain(GameWorlds.LogLines(player).Concat(GameWorlds.LogLines(host)), l => l.Contains(ticket, StringComparison.Ordinal));
 
         int port = host.In(() => Vantor.gameNetwork!.Server!.Port);
         intruder.Run(() =>

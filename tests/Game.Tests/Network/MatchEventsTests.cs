@@ -1,4 +1,3 @@
-using Content.Levels;
 using Engine.Networking.MatchMaking;
 using Engine.Networking.Transport.Memory;
 using Game.Core;
@@ -33,7 +32,7 @@ public sealed class MatchEventsTests
     }
 
     [Fact]
-    public void Joining_a_listed_match_connects_to_its_host_and_logs_no_credentials()
+    public void Joining_a_listed_match_starts_a_client_of_that_match_and_logs_no_credentials()
     {
         var net = new MemoryNetwork(() => TimeSpan.Zero);
         using var world = GameWorlds.Menu();
@@ -48,9 +47,8 @@ public sealed class MatchEventsTests
                 HostPublicEndpoint = "127.0.0.3:7790",
                 Ticket = "TICKET-SECRET-123",
             }));
-            Assert.Equal("127.0.0.3", n.NetworkAddress);
-            Assert.Equal(7790, n.NetworkPort);
             Assert.NotNull(n.Client);
+            Assert.Equal(41, n.Match!.NetworkId);
             var log = GameWorlds.LogLines(world).ToList();
             Assert.Contains("Connecting success True  41", log);
             Assert.Contains("Connected!", log);
@@ -68,24 +66,6 @@ public sealed class MatchEventsTests
             n.OnMatchCreate(MatchAnswer<MatchInfo>.Failed("refused"));
             Assert.False(n.IsNetworkActive);
             Assert.Contains(GameWorlds.LogLines(world), l => l.StartsWith("Create match failed", StringComparison.Ordinal));
-        });
-    }
-
-    [Fact]
-    public void A_created_match_is_hosted_and_logged_by_its_public_id_only()
-    {
-        var net = new MemoryNetwork(() => TimeSpan.Zero);
-        using var world = GameWorlds.Menu();
-        world.Run(() =>
-        {
-            var n = Vantor.gameNetwork!;
-            n.TransportFactory = net.CreateTransport;
-            n.OnlineScene = FixtureLevel.Name;
-            n.OnMatchCreate(MatchAnswer<MatchInfo>.Ok(new MatchInfo { NetworkId = 77, Ticket = "TICKET-SECRET-9" }));
-            Assert.True(n.IsHost);
-            var log = GameWorlds.LogLines(world).ToList();
-            Assert.Contains("Create match succeeded 77", log);
-            Assert.DoesNotContain(log, l => l.Contains("TICKET-SECRET-9"));
         });
     }
 

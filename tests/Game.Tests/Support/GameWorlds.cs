@@ -38,7 +38,7 @@ public static class GameWorlds
         {
             m.OnlineScene = FixtureLevel.Name;
             configure?.Invoke((GameNetwork)m);
-        }, go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), file, line);
+        }, go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), file: file, line: line);
 
     /// <summary>The session manager of a World.</summary>
     public static GameNetwork Network(World world) => (GameNetwork)NetSession.Manager(world);

@@ -3,7 +3,8 @@ namespace Engine.Networking.Transport;
 /// <summary>
 /// Moves datagrams between this peer and others on the channels of <see cref="TransportChannel"/>. One instance is
 /// either a server (after <see cref="Listen"/>) or a client (after <see cref="Connect"/>), never both. Events are
-/// raised only from <see cref="Poll"/>, on the caller's thread; sends are queued until <see cref="Flush"/>.
+/// raised only from <see cref="Poll"/>, on the caller's thread; sends are queued until <see cref="Flush"/> (a
+/// transport may push them earlier by itself: the UDP one within its 15 ms tick, the memory one on its next Poll).
 /// Connection ids are small positive integers chosen by the transport, never reused while it runs.
 /// A local <see cref="Disconnect"/> is reported to the handler on the next Poll (as closed locally); <see cref="Stop"/>
 /// reports nothing. A client may connect again once its previous connection has ended.
@@ -22,14 +23,17 @@ public interface ITransport : IDisposable
     void Listen(int port, ITransportHandler handler);
 
     /// <summary>Starts connecting to a server; <paramref name="requestData"/> travels in the connection request
-    /// (the version key, a join ticket). Returns the connection id the server will have on this side.</summary>
+    /// (the version key, a join ticket; at most <see cref="TransportLimits.MaxRequestDataSize"/> bytes). Returns the
+    /// connection id the server will have on this side.</summary>
     int Connect(string address, int port, ReadOnlySpan<byte> requestData, ITransportHandler handler);
 
     /// <summary>Queues a datagram for one connection. Throws when it is larger than <see cref="GetMaxPacketSize"/>
     /// allows on that channel; a send to a connection that is gone is dropped quietly.</summary>
     void Send(int connectionId, ReadOnlySpan<byte> data, int channel);
 
-    /// <summary>Closes one connection; the other side sees <paramref name="reason"/> in its disconnect info.</summary>
+    /// <summary>Closes one connection; the other side sees <paramref name="reason"/> in its disconnect info. Reliable
+    /// datagrams sent before still arrive before the close (a UDP transport lingers briefly for their
+    /// acknowledgement); nothing more is received from the connection.</summary>
     void Disconnect(int connectionId, string reason);
 
     /// <summary>Receives what arrived and raises the handler's events on this thread.</summary>
@@ -44,6 +48,7 @@ public interface ITransport : IDisposable
     /// <summary>Bytes and packets this transport has moved since it started.</summary>
     TransportStatistics Statistics { get; }
 
-    /// <summary>Closes every connection and releases the socket; the transport can be started again.</summary>
+    /// <summary>Closes every connection (reliable datagrams sent before still delivered, as for
+    /// <see cref="Disconnect"/>) and releases the socket; raises no events; the transport can be started again.</summary>
     void Stop();
 }

@@ -52,7 +52,11 @@ internal sealed class BodyProxy
     private bool posed;
     public IReadOnlyList<RigidBodyShape> Shapes => shapes;
 
-    public Vector3 Velocity => JitterMath.ToV(Body.Velocity);
+    /// <summary>What a kinematic body moved by in the last step, per second (Jitter's own velocity of it is
+    /// only set during the step).</summary>
+    public Vector3 KinematicVelocity;
+
+    public Vector3 Velocity => Rigidbody is { IsKinematic: true } ? KinematicVelocity : JitterMath.ToV(Body.Velocity);
     public Vector3 AngularVelocity => JitterMath.ToV(Body.AngularVelocity);
     public bool IsSleeping => !Body.IsActive;
 
@@ -150,9 +154,12 @@ internal sealed class BodyProxy
     /// <summary>Rebuilds the Jitter shapes when a collider changed or the owner's scale changed.</summary>
     public void RebuildIfNeeded()
     {
-        if (!shapesDirty && Owner.LossyScale == lastScale && !ChildPoseChanged()) return;
-        Rebuild();
+        // Scale changes bump the owner's version like moves do, so the scale is only compared after a move.
+        if (shapesDirty || (Owner.Version != SyncedVersion && Owner.LossyScale != lastScale) || (hasForeignColliders && ChildPoseChanged()))
+            Rebuild();
     }
+
+    private bool hasForeignColliders;
 
     private bool ChildPoseChanged()
     {
@@ -179,6 +186,7 @@ internal sealed class BodyProxy
         var rb = Rigidbody;
         comOffset = rb is not null && rb.CenterOfMassSet ? rb.CenterOfMass * lastScale : Vector3.Zero;
         HasTrigger = false;
+        hasForeignColliders = false;
         int before;
         foreach (var c in Colliders)
         {
@@ -189,6 +197,7 @@ internal sealed class BodyProxy
             ShapeFactory.Build(c, c.FramePosition, c.FrameRotation, c.FrameScale, shapes);
             for (int i = before; i < shapes.Count; i++) Scene.RememberShape(shapes[i], c);
             HasTrigger |= c.IsTrigger;
+            hasForeignColliders |= c.Transform != Owner;
         }
         if (shapes.Count > 0) Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         MaterialChanged();

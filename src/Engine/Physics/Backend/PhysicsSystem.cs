@@ -46,6 +46,18 @@ internal sealed partial class PhysicsSystem : WorldSystem
 
     public void MarkDirty() => dirty = true;
 
+    /// <summary>The solid colliders that never move under physics (static geometry), terrain excluded.</summary>
+    public void CollectStaticColliders(List<Collider> output)
+    {
+        output.Clear();
+        foreach (var p in proxies)
+        {
+            if (!p.IsStatic) continue;
+            foreach (var c in p.Colliders)
+                if (!c.IsTrigger && c is not TerrainCollider) output.Add(c);
+        }
+    }
+
     public Collider? OwnerOf(RigidBodyShape shape)
     {
         if (shape.RigidBody?.Tag is not BodyProxy p || p.Colliders.Count == 0) return null;
@@ -161,9 +173,23 @@ internal sealed partial class PhysicsSystem : WorldSystem
         seenPoseChanges = World.PoseChanges;
     }
 
+    /// <summary>After a character controller moved only its own object: brings just its body up to date when
+    /// nothing else moved since the last sync, which saves a pass over every body per move.</summary>
+    public void SyncMoved(BodyProxy proxy, int poseChangesBefore)
+    {
+        if (!dirty && seenPoseChanges == poseChangesBefore && proxy.Owner.ChildCount == 0)
+        {
+            proxy.SyncFromTransform();
+            seenPoseChanges = World.PoseChanges;
+            return;
+        }
+        SyncTransforms();
+    }
+
     public override void FixedStep(float dt)
     {
         J.Gravity = JitterMath.ToJ(Settings.Gravity);
+        J.AllowDeactivation = Settings.AllowSleeping;
         SyncTransforms();
         for (int i = 0; i < wheels.Count; i++) wheels[i].PhysicsStep(dt);
         PrepareBodies(dt);
@@ -187,7 +213,8 @@ internal sealed partial class PhysicsSystem : WorldSystem
                 Vector3 v = (pos - p.LastStepPosition) / dt;
                 p.LastStepPosition = pos;
                 p.KinematicMoving = v != Vector3.Zero && Mathematics.Mathx.IsFinite(v) && v.LengthSquared() < 1e6f;
-                p.Body.Velocity = p.KinematicMoving ? JitterMath.ToJ(v) : default;
+                p.KinematicVelocity = p.KinematicMoving ? v : Vector3.Zero;
+                p.Body.Velocity = JitterMath.ToJ(p.KinematicVelocity);
                 continue;
             }
             if (rb.PendingForce != Vector3.Zero)

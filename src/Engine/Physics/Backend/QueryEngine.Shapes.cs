@@ -10,7 +10,9 @@ internal sealed partial class QueryEngine
 {
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
+    private readonly DynamicTree.SweepCastFilterPost moverPost;
     private BodyProxy? sweepSelf;
+    private bool sweepSkipsTerrain;
 
     /// <summary>Every collider touching a sphere, each once, in the order the tree yields them.</summary>
     public void OverlapSphere(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, Transform? exclude, List<Collider> results)
@@ -49,8 +51,7 @@ internal sealed partial class QueryEngine
             out var proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda);
         // Terrain answers sweeps through its triangles, which are in the tree like any mesh.
         if (!any || proxy is not RigidBodyShape shape || scene.OwnerOf(shape) is not { } owner) return false;
-        Vector3 n = JitterMath.ToV(normal);
-        if (Vector3.Dot(n, JitterMath.ToV(rayDir)) > 0f) n = -n;
+        Vector3 n = -JitterMath.ToV(normal); // Jitter's sweep normal points from the moving shape into the obstacle
         hit = new RaycastHit { Collider = owner, Distance = lambda, Point = JitterMath.ToV(pointB), Normal = Vector3.Normalize(n) };
         return true;
     }
@@ -66,19 +67,46 @@ internal sealed partial class QueryEngine
         if (!PrepareRay(centre, direction, distance)) return false;
         Begin(layerMask, QueryTriggerInteraction.Ignore, null);
         sweepSelf = self;
+        sweepSkipsTerrain = true;
         var orientation = JQuaternion.Identity;
-        bool any = scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, sweepPost,
+        bool any = scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, moverPost,
             out var proxy, out JVector pA, out JVector pB, out JVector n, out float lambda);
         sweepSelf = null;
-        if (!any || proxy is not RigidBodyShape shape) return false;
-        other = scene.OwnerOf(shape);
-        point = JitterMath.ToV(pB);
-        normal = JitterMath.ToV(n);
-        if (Vector3.Dot(normal, JitterMath.ToV(rayDir)) > 0f) normal = -normal;
-        float nl = normal.Length();
-        normal = nl > 1e-9f ? normal / nl : -JitterMath.ToV(rayDir);
-        travelled = lambda;
-        return true;
+        sweepSkipsTerrain = false;
+        if (any && proxy is RigidBodyShape shape)
+        {
+            other = scene.OwnerOf(shape);
+            point = JitterMath.ToV(pB);
+            normal = -JitterMath.ToV(n); // Jitter's sweep normal points from the moving shape into the obstacle
+            float nl = normal.Length();
+            normal = nl > 1e-9f ? normal / nl : -JitterMath.ToV(rayDir);
+            travelled = lambda;
+        }
+        // Terrain is swept exactly from its height field: the capsule's end spheres and its middle.
+        var terrains = scene.Terrains;
+        Vector3 dir = JitterMath.ToV(rayDir);
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            if (t.HeightField is not { } field || !Accepts(t)) continue;
+            Vector3 local = centre - t.Transform.Position;
+            float limit = any ? travelled : distance;
+            for (int k = -1; k <= 1; k++)
+            {
+                if (k != -1 && halfLength <= 1e-4f) break;
+                Vector3 sc = local + new Vector3(0f, k * halfLength, 0f);
+                if (SphereSweeps.HeightField(field, sc, radius, dir, limit, out float tt, out var tn, out var tp) && tt < limit)
+                {
+                    limit = tt;
+                    any = true;
+                    travelled = tt;
+                    normal = tn;
+                    point = tp + t.Transform.Position;
+                    other = t;
+                }
+            }
+        }
+        return any;
     }
 
     private bool SweepPre(IDynamicTreeProxy proxy)
@@ -86,10 +114,14 @@ internal sealed partial class QueryEngine
         if (proxy is not RigidBodyShape shape) return false;
         if (sweepSelf is not null && shape.RigidBody == sweepSelf.Body) return false;
         var c = scene.OwnerOf(shape);
+        if (sweepSkipsTerrain && c is TerrainCollider) return false;
         return Accepts(c);
     }
 
     private static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
+
+    // A mover already touching a surface it moves away from is not stopped by it; one it moves into is.
+    private bool MoverPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f || JVector.Dot(r.Normal, rayDir) > 1e-4f;
 
     /// <summary>The nearest point of one collider to a position.</summary>
     public Vector3 ClosestPoint(Collider c, Vector3 position)
@@ -147,7 +179,7 @@ internal sealed partial class QueryEngine
                     out _, out _, out JVector normal, out float penetration)) continue;
             if (penetration <= deepest) continue;
             deepest = penetration;
-            push = JitterMath.ToV(normal) * (penetration + 1e-4f);
+            push = -JitterMath.ToV(normal) * (penetration + 1e-4f); // the normal would move the other shape out
         }
         return push != Vector3.Zero;
     }

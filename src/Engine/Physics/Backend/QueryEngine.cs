@@ -35,6 +35,7 @@ internal sealed partial class QueryEngine
         visitRay = VisitRay;
         sweepPre = SweepPre;
         sweepPost = SweepPost;
+        moverPost = MoverPost;
     }
 
     public bool Accepts(Collider? c)

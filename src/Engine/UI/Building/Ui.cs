@@ -83,6 +83,7 @@ public static class Ui
         bg.RectTransform.SizeDelta = new Vector2(240, theme.ButtonHeight);
         var field = bg.GameObject.AddComponent<InputField>();
         field.TargetGraphic = bg;
+        bg.GameObject.AddComponent<RectMask2D>();
         field.ContentType = password ? ContentType.Password : ContentType.Standard;
         var text = Label(bg, "", theme.FontSize, TextAnchor.MiddleLeft, theme);
         text.Color = theme.FieldText;

@@ -1,9 +1,8 @@
-using Engine.Core;
 
 namespace Engine.UI.Building;
 
 /// <summary>A panel built by <see cref="Ui.Window"/>: its title text and the body rectangle content goes in.</summary>
-public sealed class Window : Behaviour
+public sealed class Window : UiBehaviour
 {
     /// <summary>The title text.</summary>
     public Text? Title { get; set; }

@@ -32,6 +32,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUiUpdate, IU
     private string? shownFor;
     private string shown = "";
     private int caret;
+    private Vector2? textHome;
 
     /// <summary>The text component that shows the value.</summary>
     public Text? TextComponent { get; set; }
@@ -226,8 +227,26 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUiUpdate, IU
         {
             TextComponent.SupportRichText = false;
             TextComponent.Value = DisplayedText;
+            KeepCaretInView(TextComponent);
         }
         if (Placeholder is not null && Placeholder.Enabled != (text.Length == 0)) Placeholder.Enabled = text.Length == 0;
+    }
+
+    // A text longer than the field slides left so the caret stays in view (the field clips what slides out).
+    private void KeepCaretInView(Text shownText)
+    {
+        var rt = shownText.RectTransform;
+        textHome ??= rt.AnchoredPosition;
+        float shift = 0f;
+        var layout = shownText.Layout;
+        float scale = rt.LossyScale2D.X;
+        if (IsFocused && scale > 0f && shownText.HorizontalOverflow == Typesetting.HorizontalOverflow.Overflow && layout.VisibleLength == text.Length)
+        {
+            float caretAt = layout.CaretPosition(CaretPosition).X / scale;
+            shift = MathF.Max(0f, caretAt - rt.Rect.Width + 2f);
+        }
+        var want = textHome.Value - new Vector2(shift, 0f);
+        if (rt.AnchoredPosition != want) rt.AnchoredPosition = want;
     }
 
     void IUiAfterChildren.DrawAfterChildren(Painter2D painter, in UiDrawArgs args)

@@ -88,16 +88,16 @@ public sealed class GUIStyle
         return s;
     }
 
-    /// <summary>Height of a text wrapped to a width in this style.</summary>
+    /// <summary>Height of a text wrapped to a width in this style (word wrap applied when the style wraps).</summary>
     public float CalcHeight(GUIContent content, float width)
     {
         if (FixedHeight > 0) return FixedHeight;
-        var gui = ImmediateGui.ActiveOrNull;
-        var font = Font ?? gui?.Skin.Font ?? Font.Default;
-        float size = SizeOr(gui?.Skin.FontSize ?? 14);
-        var layout = new TextBlock();
-        layout.Update(content.Text, new TextSettings(font, size, width - Padding.Horizontal, 0f, Alignment,
+        if (ImmediateGui.ActiveOrNull is { } gui) return gui.WrappedHeight(this, content.Text, width);
+        var font = Font ?? Font.Default;
+        float size = SizeOr(14);
+        var block = new TextBlock();
+        block.Update(content.Text, new TextSettings(font, size, width - Padding.Horizontal, 0f, Alignment,
             WordWrap ? HorizontalOverflow.Wrap : HorizontalOverflow.Overflow, VerticalOverflow.Overflow, RichText));
-        return MathF.Max(layout.Height, font.LineHeight(size)) + Padding.Vertical;
+        return MathF.Max(block.Height, font.LineHeight(size)) + Padding.Vertical;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.UI.Typesetting;
 
 namespace Engine.UI.Immediate;
 
@@ -159,12 +161,23 @@ public sealed partial class ImmediateGui
         else
         {
             float w = stretch ? MathF.Max(0f, f.Area.Width - margin.Horizontal) : size.X;
-            if (stretch && style.WordWrap) size.Y = style.CalcHeight(new GUIContent(text), w);
+            if (stretch && style.WordWrap) size.Y = WrappedHeight(style, text, w);
             r = new Rect(f.Area.X + margin.Left, f.Area.Y + f.Cursor.Y + margin.Top, w, size.Y);
             f.Cursor.Y += size.Y + margin.Vertical;
             f.Extent = MathF.Max(f.Extent, w + margin.Horizontal);
         }
         return r;
+    }
+
+    // Height of a wrapping text at a width, from the same cached layouts the drawing uses (no allocation per frame).
+    internal float WrappedHeight(GUIStyle style, string text, float width)
+    {
+        if (style.FixedHeight > 0) return style.FixedHeight;
+        var font = style.Font ?? Skin.Font ?? Font.Default;
+        float size = style.SizeOr(Skin.FontSize);
+        var layout = layouts.Get(text, new TextSettings(font, size, MathF.Max(0f, width - style.Padding.Horizontal), 0f, style.Alignment,
+            style.WordWrap ? HorizontalOverflow.Wrap : HorizontalOverflow.Overflow, VerticalOverflow.Overflow, style.RichText));
+        return MathF.Max(layout.Height, font.LineHeight(size)) + style.Padding.Vertical;
     }
 
     internal void LayoutSpace(float pixels)

@@ -30,7 +30,7 @@ public sealed partial class ImmediateGui
     private readonly Dictionary<int, string> masks = new();
     private Event current = new() { Type = EventType.Layout, RawType = EventType.Layout };
     private Vector2 offset;
-    private int nextId, winner, caret;
+    private int nextId, winner, caret, caretOwner;
     private string? nextName, focusRequest;
     private GUISkin? skin;
 
@@ -51,6 +51,7 @@ public sealed partial class ImmediateGui
     public int KeyboardControl { get; private set; }
 
     private bool keyboardIsText;
+    private bool keyboardSeen;
 
     /// <summary>True when the pointer is over a control, or a control holds it.</summary>
     public bool IsPointerOverControl => winner != 0 || HotControl != 0;
@@ -165,9 +166,16 @@ public sealed partial class ImmediateGui
         offset = Vector2.Zero;
         recorder.BeginFrame();
         recorder.Depth = 0;
-        if (ev.Type == EventType.Repaint) hits.Clear();
+        bool repaint = ev.Type == EventType.Repaint;
+        if (repaint)
+        {
+            hits.Clear();
+            keyboardSeen = false;
+        }
         try { ui.World.Objects.RunGui(); }
         finally { active = previous; }
+        // A field that was not drawn this frame (its window closed) must not keep the keyboard from the game.
+        if (repaint && keyboardIsText && !keyboardSeen) DropKeyboard();
         if (groups.Count > 0) ui.World.Log.Warning($"The GUI left {groups.Count} group(s) or scroll view(s) open; they were closed.");
         scrollStack.Clear();
         layoutStack.Clear();
@@ -193,12 +201,17 @@ public sealed partial class ImmediateGui
         if (!r.IsEmpty) hits.Add(new Hit(id, r, recorder.Depth, hits.Count));
     }
 
-    /// <summary>A new control id; the pending control name, and a pending focus request for it, apply to it.</summary>
+    /// <summary>
+    /// A new control id. Unnamed controls are numbered in call order; a named control's id comes from its name,
+    /// so a focused field keeps the keyboard when controls before it come and go. The pending focus request for
+    /// the name applies here.
+    /// </summary>
     private int NextId()
     {
         int id = ++nextId;
         if (nextName is not null)
         {
+            id = NameId(nextName);
             names[id] = nextName;
             if (focusRequest is not null && string.Equals(focusRequest, nextName, StringComparison.Ordinal))
             {
@@ -211,6 +224,14 @@ public sealed partial class ImmediateGui
     }
 
     internal void SetNextControlName(string name) => nextName = name;
+
+    // FNV-1a of the name, kept negative so it never meets a call-order number (which are positive).
+    private static int NameId(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)(h | 0x80000000u);
+    }
 
     internal void FocusControl(string? name)
     {

@@ -5,12 +5,14 @@ namespace Engine.UI.Typesetting;
 /// <summary>
 /// Reads colour markup: <c>&lt;color=#RRGGBB&gt;</c>, <c>&lt;color=name&gt;</c> (the value may be quoted)
 /// and <c>&lt;/color&gt;</c>, nested. Anything that is not a well-formed, matched tag with a colour that parses
-/// is shown as the plain characters it is written with, so a player's name or chat line can never break a
-/// text. The buffers are kept between calls; parsing runs only when a text changes.
+/// is shown as the plain characters it is written with, so a malformed text never breaks. Text between
+/// <c>&lt;noparse&gt;</c> and <c>&lt;/noparse&gt;</c> is shown as written: <see cref="Escape"/> uses it so that text
+/// typed by players (names, chat) can be put into a coloured line without its own tags taking effect.
+/// The buffers are kept between calls; parsing runs only when a text changes.
 /// </summary>
 public sealed class MarkupParser
 {
-    private enum TagKind { Literal, Open, Close }
+    private enum TagKind { Literal, Open, Close, Hidden }
 
     private record struct Tag(int Start, int Length, TagKind Kind, Color Color);
 
@@ -41,6 +43,7 @@ public sealed class MarkupParser
             if (tag.Kind == TagKind.Literal) continue;
             AddRange(visible, source, at, tag.Start - at);
             at = tag.Start + tag.Length;
+            if (tag.Kind == TagKind.Hidden) continue;
             if (tag.Kind == TagKind.Open) colorStack.Add(tag.Color);
             else colorStack.RemoveAt(colorStack.Count - 1);
             Color? next = colorStack.Count > 0 ? colorStack[^1] : null;
@@ -71,7 +74,18 @@ public sealed class MarkupParser
                 continue;
             }
             var body = s.AsSpan(i + 1, end - i - 1);
-            if (body.Equals("/color", StringComparison.OrdinalIgnoreCase))
+            if (body.Equals("noparse", StringComparison.OrdinalIgnoreCase))
+            {
+                int close = s.IndexOf(NoParseClose, end + 1, StringComparison.OrdinalIgnoreCase);
+                if (close >= 0)
+                {
+                    tags.Add(new Tag(i, end - i + 1, TagKind.Hidden, default));
+                    tags.Add(new Tag(close, NoParseClose.Length, TagKind.Hidden, default));
+                    i = close + NoParseClose.Length;
+                    continue;
+                }
+            }
+            else if (body.Equals("/color", StringComparison.OrdinalIgnoreCase))
             {
                 if (openStack.Count > 0)
                 {
@@ -88,6 +102,17 @@ public sealed class MarkupParser
         }
         foreach (int open in openStack) tags[open] = tags[open] with { Kind = TagKind.Literal };
         openStack.Clear();
+    }
+
+    private const string NoParseOpen = "<noparse>";
+    private const string NoParseClose = "</noparse>";
+
+    /// <summary>The text made inert: shown exactly as written inside a marked-up line (every '&lt;' is wrapped so
+    /// no tag in it can open, close or colour anything).</summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.IndexOf('<') < 0) return text ?? "";
+        return text.Replace("<", NoParseOpen + "<" + NoParseClose, StringComparison.Ordinal);
     }
 
     private static bool TryColor(ReadOnlySpan<char> value, out Color color)

@@ -52,6 +52,8 @@ public sealed class LiteNetTransportTests
         Assert.Equal(full, net.ServerEvents.DataOn(clientId, TransportChannel.Unreliable).Single());
         Assert.Equal(big, net.ServerEvents.DataOn(clientId, TransportChannel.Reliable).Single());
         Assert.Equal(bigSequenced, net.ServerEvents.DataOn(clientId, TransportChannel.ReliableSequenced).Single());
+        // A fragmented message is acknowledged once, so a close never waits for a message that was delivered.
+        net.WaitUntil(() => client.UnacknowledgedOf(serverId) == 0, "every tracked message acknowledged");
     }
 
     [Fact]
@@ -155,12 +157,53 @@ public sealed class LiteNetTransportTests
     }
 
     [Fact]
-    public void An_unknown_host_fails_on_the_next_poll()
+    public void The_largest_request_arrives_whole_and_a_larger_one_is_refused_at_the_sender()
+    {
+        using var net = new LiteNetFixture();
+        var largest = Pattern(TransportLimits.MaxRequestDataSize, 9);
+        net.Connected(largest);
+        Assert.Equal(largest, net.ServerEvents.Requests.Single().Data.ToArray());
+        Assert.Throws<ArgumentException>(() => net.Client(new byte[TransportLimits.MaxRequestDataSize + 1]));
+    }
+
+    [Fact]
+    public void Datagrams_that_break_the_channel_map_or_come_from_strangers_are_dropped_and_the_link_lives_on()
+    {
+        using var net = new LiteNetFixture();
+        var (client, _, serverId, clientId) = net.Connected();
+
+        client.SendUnchecked(serverId, [1], TransportChannel.ReliableSequenced, reliable: true);   // no room for the sequence
+        client.SendUnchecked(serverId, [2], TransportChannel.Reliable, reliable: false);          // unreliable on a reliable channel
+        client.SendUnchecked(serverId, [3], TransportChannel.Unreliable, reliable: true);         // wrong method on the unreliable one
+        using (var stranger = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork,
+                   System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp))
+        {
+            var garbage = Pattern(200, 1);
+            for (int i = 0; i < 50; i++)
+            {
+                garbage[0] = (byte)i;   // every packet kind the library knows, and some it does not
+                stranger.SendTo(garbage, new IPEndPoint(IPAddress.Loopback, net.Server.LocalPort));
+            }
+        }
+        client.Send(serverId, [4], TransportChannel.Reliable);
+        net.WaitUntil(() => net.ServerEvents.Data.Count >= 1, "the well-formed message");
+        for (int i = 0; i < 20; i++) net.Pump();
+
+        Assert.Equal([4], net.ServerEvents.Data.Single().Bytes);
+        Assert.Equal(clientId, net.ServerEvents.Data[0].ConnectionId);
+        Assert.Empty(net.ServerEvents.Disconnected);
+        Assert.Single(net.ServerEvents.Requests);
+    }
+
+    [Theory]
+    [InlineData("no-such-host.invalid")]
+    [InlineData("::1")]              // the socket speaks IPv4 only
+    public void An_address_that_cannot_be_reached_fails_on_the_next_poll(string address)
     {
         using var net = new LiteNetFixture();
         var client = net.Make();
         var events = new TransportRecorder();
-        int id = client.Connect("no-such-host.invalid", 7777, [], events);
+        int id = client.Connect(address, 7777, [], events);
         client.Poll();
         Assert.Equal(DisconnectReason.ConnectFailed, events.DisconnectOf(id)?.Reason);
     }

@@ -53,6 +53,7 @@ public sealed class MemoryTransportTests : IDisposable
         PollAll();
 
         Assert.Equal([9, 8, 7], serverEvents.Requests.Single().Data.ToArray());
+        Assert.Throws<ArgumentException>(() => Client(new byte[TransportLimits.MaxRequestDataSize + 1]));
         Assert.StartsWith("memory:", serverEvents.Requests[0].RemoteAddress);
         Assert.Equal([serverId], clientEvents.Connected);
         int clientId = Assert.Single(serverEvents.Connected);

@@ -123,4 +123,35 @@ public sealed class UdpProxyTests
         }
         Assert.True(proxy.DroppedToServer > 0 && proxy.DroppedToClients > 0);
     }
+
+    [Fact]
+    public void Messages_sent_just_before_a_kick_or_a_stop_arrive_before_the_close_despite_loss()
+    {
+        using var net = new LiteNetFixture();
+        using var proxy = new UdpProxy(new IPEndPoint(IPAddress.Loopback, net.Server.LocalPort), new UdpProxyOptions
+        {
+            Seed = 5, Latency = TimeSpan.FromMilliseconds(30), Loss = 0.2,
+        });
+        var clients = Enumerable.Range(0, 2).Select(_ =>
+        {
+            var transport = net.Make();
+            var events = new TransportRecorder();
+            int id = transport.Connect("127.0.0.1", proxy.Port, [], events);
+            return (Transport: transport, Events: events, Id: id);
+        }).ToList();
+        net.WaitUntil(() => net.ServerEvents.Connected.Count == 2 && clients.All(c => c.Events.Connected.Count == 1), "both connected");
+
+        for (int i = 0; i < 20; i++)
+            foreach (int id in net.ServerEvents.Connected) net.Server.Send(id, Message(i), TransportChannel.Reliable);
+        net.Server.Disconnect(net.ServerEvents.Connected[0], "Kicked");
+        net.WaitUntil(() => clients[0].Events.Disconnected.Count == 1, "the kick");
+        net.Server.Stop();
+        net.WaitUntil(() => clients[1].Events.Disconnected.Count == 1, "the stop");
+
+        Assert.Equal(new DisconnectInfo(DisconnectReason.ClosedRemotely, "Kicked"), clients[0].Events.DisconnectOf(clients[0].Id));
+        Assert.Equal(DisconnectReason.ClosedRemotely, clients[1].Events.DisconnectOf(clients[1].Id)?.Reason);
+        foreach (var c in clients)
+            Assert.Equal(Enumerable.Range(0, 20), c.Events.DataOn(c.Id, 0).Select(b => BitConverter.ToInt32(b, 4)));
+        Assert.True(proxy.DroppedToClients > 0);
+    }
 }

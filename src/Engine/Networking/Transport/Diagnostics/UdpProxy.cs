@@ -89,16 +89,29 @@ public sealed class UdpProxy : IDisposable
     {
         while (!stopping)
         {
-            SendDue();
-            readable.Clear();
-            readable.Add(front);
-            foreach (var route in routesByClient.Values) readable.Add(route.TowardServer);
-            int waitMicroseconds = 1000;
-            if (held.TryPeek(out _, out var next))
-                waitMicroseconds = (int)Math.Clamp((next.Due - clock.Elapsed).TotalMicroseconds, 0, 1000);
-            Socket.Select(readable, null, null, waitMicroseconds);
-            foreach (var socket in readable) Drain(socket);
+            try
+            {
+                Step();
+            }
+            catch (SocketException e)
+            {
+                // A relay carries on whatever one datagram did; the loss shows up as loss.
+                Log.Warning($"UDP proxy on port {Port}: {e.SocketErrorCode}");
+            }
         }
+    }
+
+    private void Step()
+    {
+        SendDue();
+        readable.Clear();
+        readable.Add(front);
+        foreach (var route in routesByClient.Values) readable.Add(route.TowardServer);
+        int waitMicroseconds = 1000;
+        if (held.TryPeek(out _, out var next))
+            waitMicroseconds = (int)Math.Clamp((next.Due - clock.Elapsed).TotalMicroseconds, 0, 1000);
+        Socket.Select(readable, null, null, waitMicroseconds);
+        foreach (var socket in readable) Drain(socket);
     }
 
     private void Drain(Socket socket)
@@ -163,15 +176,16 @@ public sealed class UdpProxy : IDisposable
             var d = held.Dequeue();
             try
             {
+                // Counted before the send, so whoever sees the datagram arrive also sees it counted.
                 if (d.TowardServer)
                 {
-                    d.Route.TowardServer.SendTo(d.Buffer, 0, d.Length, SocketFlags.None, server);
                     Interlocked.Increment(ref forwardedToServer);
+                    d.Route.TowardServer.SendTo(d.Buffer, 0, d.Length, SocketFlags.None, server);
                 }
                 else
                 {
-                    front.SendTo(d.Buffer, 0, d.Length, SocketFlags.None, d.Route.Client);
                     Interlocked.Increment(ref forwardedToClients);
+                    front.SendTo(d.Buffer, 0, d.Length, SocketFlags.None, d.Route.Client);
                 }
             }
             catch (SocketException)

@@ -15,6 +15,15 @@ internal sealed class LiteNetConnection(int id, NetPeer peer)
     /// <summary>The reason this side gave when it closed the connection.</summary>
     public string? LocalReason { get; set; }
 
+    /// <summary>True from this side's Disconnect until the library is told to close (see the linger).</summary>
+    public bool Closing { get; set; }
+
+    /// <summary>When a closing connection is closed even if messages are still unacknowledged (Stopwatch ticks).</summary>
+    public long CloseDeadline { get; set; }
+
+    /// <summary>Reliable ordered messages sent and not yet acknowledged by the peer.</summary>
+    public int Unacknowledged { get; set; }
+
     /// <summary>Newest sequence number delivered on the reliable sequenced channel (see the channel map).</summary>
     public ushort LastSequenced { get; set; }
 

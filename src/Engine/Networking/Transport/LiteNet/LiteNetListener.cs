@@ -24,6 +24,8 @@ internal sealed class LiteNetListener(LiteNetTransport transport) : INetEventLis
     {
     }
 
+    public void OnMessageDelivered(NetPeer peer, object userData) => transport.Delivered(userData);
+
     public void OnConnectionRequest(LiteNetLib.ConnectionRequest request) => transport.RequestArrived(request);
 
     public void OnNatIntroductionRequest(IPEndPoint localEndPoint, IPEndPoint remoteEndPoint, string token) =>

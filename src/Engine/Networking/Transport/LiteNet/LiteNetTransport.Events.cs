@@ -32,6 +32,7 @@ public sealed partial class LiteNetTransport
         {
             var peer = waiting.Library.Accept();
             var connection = new LiteNetConnection(nextConnectionId++, peer);
+            Tune(peer);
             peer.Tag = connection;
             connections.Add(connection.Id, connection);
         }
@@ -54,6 +55,7 @@ public sealed partial class LiteNetTransport
     {
         if (handler is null || peer.Tag is not LiteNetConnection connection) return;
         connections.Remove(connection.Id);
+        closing.Remove(connection);
         string message = info.AdditionalData is { AvailableBytes: > 0 } data ? LiteNetText.Decode(data.GetRemainingBytesSpan()) : "";
         var ours = info.Reason switch
         {
@@ -69,7 +71,7 @@ public sealed partial class LiteNetTransport
 
     internal void Received(NetPeer peer, ReadOnlySpan<byte> data, byte channel, DeliveryMethod method)
     {
-        if (handler is null || peer.Tag is not LiteNetConnection connection || !connection.Connected) return;
+        if (handler is null || peer.Tag is not LiteNetConnection connection || !connection.Connected || connection.Closing) return;
         if (!LiteNetChannels.Accepts(channel, method)) return;
         if (channel == TransportChannel.ReliableSequenced)
         {

@@ -17,6 +17,7 @@ public sealed partial class LiteNetTransport : ITransport
     private readonly LiteNetListener listener;
     private readonly Dictionary<int, LiteNetConnection> connections = new();
     private readonly List<LiteNetPendingRequest> pending = new();
+    private readonly List<LiteNetConnection> closing = new();
     private readonly List<(int Id, DisconnectInfo Info)> failedAttempts = new();
     private readonly TransportStatistics statistics = new();
     private readonly byte[] sequencedBuffer = new byte[TransportLimits.MaxReliablePacketSize + LiteNetChannels.SequenceHeaderSize];
@@ -38,7 +39,8 @@ public sealed partial class LiteNetTransport : ITransport
     /// <inheritdoc />
     public int LocalPort => manager?.LocalPort ?? 0;
 
-    /// <inheritdoc />
+    /// <summary>The library's totals: bytes above UDP (its own headers included, IP and UDP headers not). LiteNetLib
+    /// 2.1.5 does not count its resends as loss, so <see cref="TransportStatistics.PacketsLost"/> stays 0 here.</summary>
     public TransportStatistics Statistics
     {
         get
@@ -72,6 +74,7 @@ public sealed partial class LiteNetTransport : ITransport
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(handler);
         if (port is < 1 or > 65535) throw new ArgumentOutOfRangeException(nameof(port), port, "not a port number");
+        TransportLimits.CheckRequestData(requestData);
         if (listening) throw new InvalidOperationException("a listening transport cannot also connect");
         if (connections.Count > 0) throw new InvalidOperationException("the transport is already connected; disconnect first");
         if (manager is null) StartManager(0);
@@ -85,6 +88,7 @@ public sealed partial class LiteNetTransport : ITransport
             return id;
         }
         var connection = new LiteNetConnection(id, peer);
+        Tune(peer);
         peer.Tag = connection;
         connections.Add(id, connection);
         manager!.TriggerUpdate();
@@ -99,9 +103,14 @@ public sealed partial class LiteNetTransport : ITransport
             throw new ArgumentException($"{data.Length} bytes exceed the {max}-byte limit of channel {channel}", nameof(data));
         if (!connections.TryGetValue(connectionId, out var connection) || !connection.Connected) return;
         var peer = connection.Peer;
+        if (channel == TransportChannel.Unreliable)
+        {
+            peer.Send(data, (byte)channel, DeliveryMethod.Sequenced);
+            return;
+        }
         if (channel != TransportChannel.ReliableSequenced)
         {
-            peer.Send(data, (byte)channel, LiteNetChannels.MethodOf(channel));
+            SendTracked(connection, data, channel);
             return;
         }
         // Reliable sequenced is not fragmented by the library: large messages go reliable-ordered on the same
@@ -111,18 +120,33 @@ public sealed partial class LiteNetTransport : ITransport
         sequencedBuffer[1] = (byte)(sequence >> 8);
         data.CopyTo(sequencedBuffer.AsSpan(LiteNetChannels.SequenceHeaderSize));
         int total = data.Length + LiteNetChannels.SequenceHeaderSize;
-        var method = total <= peer.GetMaxSinglePacketSize(DeliveryMethod.ReliableSequenced)
-            ? DeliveryMethod.ReliableSequenced : DeliveryMethod.ReliableOrdered;
-        peer.Send(sequencedBuffer.AsSpan(0, total), (byte)channel, method);
+        if (total <= peer.GetMaxSinglePacketSize(DeliveryMethod.ReliableSequenced))
+            peer.Send(sequencedBuffer.AsSpan(0, total), (byte)channel, DeliveryMethod.ReliableSequenced);
+        else
+            SendTracked(connection, sequencedBuffer.AsSpan(0, total), channel);
     }
 
-    /// <inheritdoc />
+    /// <summary>Sends reliable ordered and counts it until the peer acknowledges it, so a close can wait for it.</summary>
+    private static void SendTracked(LiteNetConnection connection, ReadOnlySpan<byte> data, int channel)
+    {
+        connection.Peer.SendWithDeliveryEvent(data, (byte)channel, DeliveryMethod.ReliableOrdered, connection);
+        connection.Unacknowledged++;
+    }
+
+    /// <summary>
+    /// Closes one connection; the other side sees <paramref name="reason"/>. Reliable ordered messages sent before
+    /// still arrive first: the close waits (on later Polls) until they are acknowledged, at most
+    /// <see cref="LiteNetTransportOptions.CloseLinger"/>. Nothing more is received from the connection meanwhile.
+    /// </summary>
     public void Disconnect(int connectionId, string reason)
     {
         if (!connections.Remove(connectionId, out var connection)) return;
         connection.LocalReason = reason ?? "";
-        manager!.DisconnectPeer(connection.Peer, LiteNetText.Encode(reason));
-        manager.TriggerUpdate();
+        connection.Closing = true;
+        connection.CloseDeadline = Stopwatch.GetTimestamp() + (long)(options.CloseLinger.TotalSeconds * Stopwatch.Frequency);
+        closing.Add(connection);
+        manager!.TriggerUpdate();
+        CloseLingering();
     }
 
     /// <inheritdoc />
@@ -131,6 +155,7 @@ public sealed partial class LiteNetTransport : ITransport
         if (manager is null) return;
         manager.PollEvents();
         manager?.NatPunchModule.PollEvents();
+        CloseLingering();
         RaiseFailedAttempts();
         RefuseStaleRequests();
     }
@@ -167,13 +192,15 @@ public sealed partial class LiteNetTransport : ITransport
         if (sayGoodbye)
             for (int i = pending.Count - 1; i >= 0; i--) pending[i].Ours?.Reject(TransportLimits.ServerStoppedReason);
         foreach (var request in pending) request.Settled = true;
+        handler = null;   // nothing the library raises from here on reaches the handler
+        if (sayGoodbye) Linger();
         var stopping = manager;
-        manager = null;   // first, so nothing the library raises while it stops reaches the handler
+        manager = null;
         stopping.Stop(sayGoodbye);
         pending.Clear();
         connections.Clear();
+        closing.Clear();
         failedAttempts.Clear();
-        handler = null;
         listening = false;
     }
 
@@ -202,9 +229,20 @@ public sealed partial class LiteNetTransport : ITransport
         manager = created;
     }
 
+    private void Tune(NetPeer peer)
+    {
+        peer.ResendFixedDelay = (long)options.ResendFixedDelay.TotalMilliseconds;
+        peer.ResendRttMultiplier = (float)options.ResendRttMultiplier;
+    }
+
     private static IPEndPoint? Resolve(string address, int port)
     {
-        if (IPAddress.TryParse(address, out var ip)) return new IPEndPoint(ip, port);
+        // The socket is IPv4 only; an IPv6 address is reachable only when it is a mapped IPv4 one.
+        if (IPAddress.TryParse(address, out var ip))
+        {
+            if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+            return ip.AddressFamily == AddressFamily.InterNetwork ? new IPEndPoint(ip, port) : null;
+        }
         if (string.Equals(address, "localhost", StringComparison.OrdinalIgnoreCase)) return new IPEndPoint(IPAddress.Loopback, port);
         try
         {

@@ -161,7 +161,7 @@ public sealed partial class MemoryTransport
         else
         {
             endpoint.Open = false;
-            outbox.Add(new MemoryEnvelope { Kind = MemoryEnvelopeKind.Reject, Source = endpoint, Message = request.RejectReason });
+            outbox.Add(new MemoryEnvelope { Kind = MemoryEnvelopeKind.Reject, Source = endpoint, Message = TransportLimits.FitReason(request.RejectReason) });
         }
     }
 

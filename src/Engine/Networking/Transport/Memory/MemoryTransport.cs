@@ -55,6 +55,7 @@ public sealed partial class MemoryTransport : ITransport
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(handler);
         CheckPort(port, allowZero: false);
+        TransportLimits.CheckRequestData(requestData);
         if (IsListening) throw new InvalidOperationException("a listening transport cannot also connect");
         if (connections.Count > 0) throw new InvalidOperationException("the transport is already connected; disconnect first");
         if (!IsRunning)
@@ -94,7 +95,7 @@ public sealed partial class MemoryTransport : ITransport
     {
         if (!connections.Remove(connectionId, out var endpoint)) return;
         endpoint.Open = false;
-        outbox.Add(new MemoryEnvelope { Kind = MemoryEnvelopeKind.Close, Source = endpoint, Message = reason ?? "" });
+        outbox.Add(new MemoryEnvelope { Kind = MemoryEnvelopeKind.Close, Source = endpoint, Message = TransportLimits.FitReason(reason) });
         EnqueueLocal(MemoryEnvelopeKind.LocalClosed, endpoint, reason ?? "");
     }
 

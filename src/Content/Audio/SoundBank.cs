@@ -1,0 +1,27 @@
+using Engine.Audio;
+using Engine.Core;
+
+namespace Content.Audio;
+
+/// <summary>The game's sounds, synthesised once and registered under their resource paths.</summary>
+public static class SoundBank
+{
+    private static readonly Lazy<(string Path, AudioClip Clip)[]> clips = new(Build);
+
+    public static void Install(World world)
+    {
+        var library = AudioLibrary.Of(world);
+        foreach (var (path, clip) in clips.Value) library.Register(path, clip);
+    }
+
+    private static (string, AudioClip)[] Build() =>
+    [
+        // Two bright coin chimes, the second a fourth higher.
+        ("Sounds/cash_in", Synth.Clip("cash_in", Synth.Mix(Synth.Tone(0.25f, 1318f, 1318f, decay: 9f, level: 0.4f), Synth.Tone(0.35f, 1760f, 1760f, decay: 8f, level: 0.4f), 0.08f))),
+        ("Sounds/click", Synth.Clip("click", Synth.Mix(Synth.Noise(0.03f, 0.9f, decay: 120f, level: 0.5f), Synth.Tone(0.03f, 2200f, 1800f, decay: 90f, level: 0.3f)))),
+        ("Sounds/shot", Synth.Clip("shot", Synth.Mix(Synth.Noise(0.45f, 0.5f, decay: 9f, level: 0.9f, seed: 7), Synth.Tone(0.2f, 160f, 45f, decay: 12f, level: 0.7f)))),
+        ("Sounds/footstep", Synth.Clip("footstep", Synth.Noise(0.12f, 0.15f, attack: 0.004f, decay: 35f, level: 0.7f, seed: 3))),
+        ("Sounds/hit", Synth.Clip("hit", Synth.Mix(Synth.Noise(0.15f, 0.3f, decay: 25f, seed: 11), Synth.Tone(0.12f, 220f, 90f, decay: 25f, level: 0.5f)))),
+        ("Sounds/tone", Synth.Clip("tone", Synth.Tone(1f, 440f, 440f, attack: 0.02f, decay: 0.5f, level: 0.5f))),
+    ];
+}

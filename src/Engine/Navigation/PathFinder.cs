@@ -1,0 +1,253 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// A* over a <see cref="NavGrid"/> (8 neighbours, octile distance) followed by string pulling, with scratch
+/// arrays kept between searches so a search allocates nothing. A destination off the mesh or out of reach
+/// becomes the nearest point that can be reached, and the path says it is partial.
+/// </summary>
+internal sealed class PathFinder
+{
+    private readonly NavGrid grid;
+    private readonly float[] g;
+    private readonly int[] parent;
+    private readonly int[] stamp;
+    private readonly int[] closedStamp;
+    private int generation;
+    private int[] heapCell;
+    private float[] heapKey;
+    private int heapCount;
+    private readonly List<int> cells = new();
+    private const float Sqrt2 = 1.41421356f;
+
+    public PathFinder(NavGrid grid)
+    {
+        this.grid = grid;
+        int n = grid.Width * grid.Depth;
+        g = new float[n];
+        parent = new int[n];
+        stamp = new int[n];
+        closedStamp = new int[n];
+        heapCell = new int[Math.Min(n + 1, 1 << 16)];
+        heapKey = new float[heapCell.Length];
+    }
+
+    /// <summary>How much the search trusts its distance estimate: above 1 it expands far fewer cells and finds
+    /// paths a little longer than the shortest, which string pulling then straightens.</summary>
+    public float HeuristicWeight { get; set; } = 2f;
+
+    /// <summary>Most cells one search may expand before it settles for the closest one it found.</summary>
+    public int MaxExpansions { get; set; } = 20_000;
+
+    /// <summary>Cells expanded by searches since this was last reset (the frame's path budget counts them).</summary>
+    public int Expanded { get; set; }
+
+    public NavGrid Grid => grid;
+
+    /// <summary>The walkable cell nearest to a position within <paramref name="maxCells"/> rings, preferring
+    /// region <paramref name="region"/> when it is not -1; -1 when there is none.</summary>
+    public int Nearest(Vector3 p, int maxCells, int region = -1)
+    {
+        int w = grid.Width, d = grid.Depth;
+        float fx = (p.X - grid.Origin.X) / grid.CellSize, fz = (p.Z - grid.Origin.Z) / grid.CellSize;
+        int cx = Math.Clamp((int)MathF.Floor(fx), 0, w - 1), cz = Math.Clamp((int)MathF.Floor(fz), 0, d - 1);
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int ring = 0; ring <= maxCells; ring++)
+        {
+            for (int z = cz - ring; z <= cz + ring; z++)
+            {
+                if (z < 0 || z >= d) continue;
+                bool edgeRow = z == cz - ring || z == cz + ring;
+                for (int x = cx - ring; x <= cx + ring; x += edgeRow ? 1 : Math.Max(1, 2 * ring))
+                {
+                    if (x < 0 || x >= w) continue;
+                    int c = x + z * w;
+                    if (!grid.Walkable[c] || (region >= 0 && grid.Regions[c] != region)) continue;
+                    Vector3 cc = grid.CellCentre(c);
+                    float dd = (cc.X - p.X) * (cc.X - p.X) + (cc.Z - p.Z) * (cc.Z - p.Z);
+                    if (dd < bestD) { bestD = dd; best = c; }
+                }
+            }
+            // A cell found in this ring can only be beaten by one a ring further out.
+            if (best >= 0 && ring * grid.CellSize > MathF.Sqrt(bestD) + grid.CellSize) break;
+        }
+        return best;
+    }
+
+    /// <summary>Finds a path from <paramref name="from"/> to <paramref name="to"/> and writes its corners.</summary>
+    public void FindPath(Vector3 from, Vector3 to, NavMeshPath path)
+    {
+        path.Corners.Clear();
+        path.Status = NavMeshPathStatus.PathInvalid;
+        int fromCell = grid.CellAt(from);
+        int start = fromCell >= 0 && grid.Walkable[fromCell] ? fromCell : Nearest(from, 4);
+        if (start < 0) return;
+        int region = grid.Regions[start];
+        Vector3 startPoint = start == fromCell ? new Vector3(from.X, grid.HeightAt(from, grid.Heights[start]), from.Z) : grid.CellCentre(start);
+
+        int goal = grid.CellAt(to);
+        bool exact = goal >= 0 && grid.Walkable[goal] && grid.Regions[goal] == region;
+        Vector3 goalPoint;
+        if (exact) goalPoint = new Vector3(to.X, grid.HeightAt(to, grid.Heights[goal]), to.Z);
+        else
+        {
+            // Off the mesh or out of reach: the nearest cell that can be reached instead.
+            goal = Nearest(to, 64, region);
+            if (goal < 0) goal = ClosestReachable(start, to);
+            goalPoint = grid.CellCentre(goal);
+        }
+
+        path.Corners.Add(startPoint);
+        if (goal == start || grid.LineWalkable(startPoint, goalPoint))
+        {
+            path.Corners.Add(goalPoint);
+            path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+            return;
+        }
+        int reached = Search(start, goal);
+        cells.Clear();
+        for (int c = reached; c != start; c = parent[c]) cells.Add(c);
+        cells.Add(start);
+        cells.Reverse();
+        // Only the cells where the raw path turns can become corners; the straight runs between them need no test.
+        int kept = 0;
+        for (int i = 1; i < cells.Count; i++)
+        {
+            bool last = i == cells.Count - 1;
+            if (last || cells[i] - cells[i - 1] != cells[i + 1] - cells[i]) cells[kept++] = cells[i];
+        }
+        cells.RemoveRange(kept, cells.Count - kept);
+        if (reached != goal) { exact = false; goalPoint = grid.CellCentre(reached); }
+        Pull(startPoint, goalPoint, path);
+        path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>A* from start to goal; returns the goal, or the expanded cell nearest to it when cut short.</summary>
+    private int Search(int start, int goal)
+    {
+        if (++generation == int.MaxValue) { Array.Clear(stamp); Array.Clear(closedStamp); generation = 1; }
+        int w = grid.Width;
+        int gx = goal % w, gz = goal / w;
+        heapCount = 0;
+        g[start] = 0f;
+        parent[start] = start;
+        stamp[start] = generation;
+        Push(start, Heuristic(start, gx, gz));
+        int closest = start;
+        float closestH = float.MaxValue;
+        int expanded = 0;
+        while (heapCount > 0)
+        {
+            int c = Pop();
+            if (closedStamp[c] == generation) continue;
+            closedStamp[c] = generation;
+            if (c == goal) return goal;
+            float h = Heuristic(c, gx, gz);
+            if (h < closestH) { closestH = h; closest = c; }
+            Expanded++;
+            if (++expanded > MaxExpansions) break;
+            int links = grid.Links[c];
+            for (int k = 0; k < 8; k++)
+            {
+                if ((links & (1 << k)) == 0) continue;
+                var (dx, dz) = NavGrid.Offsets[k];
+                int o = c + dx + dz * w;
+                if (closedStamp[o] == generation) continue;
+                float ng = g[c] + (k >= 4 ? Sqrt2 : 1f);
+                if (stamp[o] == generation && ng >= g[o]) continue;
+                stamp[o] = generation;
+                g[o] = ng;
+                parent[o] = c;
+                Push(o, ng + Heuristic(o, gx, gz));
+            }
+        }
+        return closest;
+    }
+
+    /// <summary>When nothing near the destination can be reached: the reachable cell nearest to it, by a full search.</summary>
+    private int ClosestReachable(int start, Vector3 to)
+    {
+        int target = grid.CellAt(to);
+        if (target < 0)
+        {
+            int x = Math.Clamp((int)MathF.Floor((to.X - grid.Origin.X) / grid.CellSize), 0, grid.Width - 1);
+            int z = Math.Clamp((int)MathF.Floor((to.Z - grid.Origin.Z) / grid.CellSize), 0, grid.Depth - 1);
+            target = x + z * grid.Width;
+        }
+        return Search(start, target);
+    }
+
+    private float Heuristic(int c, int gx, int gz)
+    {
+        int dx = Math.Abs(c % grid.Width - gx), dz = Math.Abs(c / grid.Width - gz);
+        return HeuristicWeight * (dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx);
+    }
+
+    /// <summary>String pulling: from each corner, go straight to the farthest cell centre still in sight.</summary>
+    private void Pull(Vector3 start, Vector3 end, NavMeshPath path)
+    {
+        Vector3 anchor = start;
+        int i = 0;
+        while (i < cells.Count)
+        {
+            int far = i;
+            for (int j = cells.Count - 1; j > i; j--)
+            {
+                if (grid.LineWalkable(anchor, j == cells.Count - 1 ? end : grid.CellCentre(cells[j]))) { far = j; break; }
+            }
+            if (far == cells.Count - 1)
+            {
+                path.Corners.Add(end);
+                return;
+            }
+            anchor = grid.CellCentre(cells[far]);
+            path.Corners.Add(anchor);
+            i = far + 1;
+        }
+        path.Corners.Add(end);
+    }
+
+    private void Push(int cell, float key)
+    {
+        if (heapCount == heapCell.Length)
+        {
+            Array.Resize(ref heapCell, heapCell.Length * 2);
+            Array.Resize(ref heapKey, heapKey.Length * 2);
+        }
+        int i = heapCount++;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (heapKey[p] <= key) break;
+            heapCell[i] = heapCell[p];
+            heapKey[i] = heapKey[p];
+            i = p;
+        }
+        heapCell[i] = cell;
+        heapKey[i] = key;
+    }
+
+    private int Pop()
+    {
+        int top = heapCell[0];
+        int lastCell = heapCell[--heapCount];
+        float lastKey = heapKey[heapCount];
+        int i = 0;
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= heapCount) break;
+            int r = l + 1;
+            int m = r < heapCount && heapKey[r] < heapKey[l] ? r : l;
+            if (heapKey[m] >= lastKey) break;
+            heapCell[i] = heapCell[m];
+            heapKey[i] = heapKey[m];
+            i = m;
+        }
+        heapCell[i] = lastCell;
+        heapKey[i] = lastKey;
+        return top;
+    }
+}

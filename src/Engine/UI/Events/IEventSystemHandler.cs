@@ -1,0 +1,4 @@
+namespace Engine.UI.Events;
+
+/// <summary>Marks a component that receives user-interface events.</summary>
+public interface IEventSystemHandler;
