@@ -27,15 +27,16 @@ public static class Deadacre
             new Vector3(-DeadacreTerrain.Size / 2f, 0f, -DeadacreTerrain.Size / 2f), DeadacreTerrain.Height);
         LevelBuilder.Ground(map);
 
-        LevelBuilder.Steps(new Vector3(10f, 0f, 4f), count: 6, rise: 0.25f, tread: 0.8f, width: 3f);
-        LevelBuilder.Block("Landing", new Vector3(10f, 0f, 4f + 6 * 0.8f + 1.5f), new Vector3(3f, 1.5f, 3f));
+        // Five steps up to a landing of the sixth step's height, one block so there is no seam to catch on.
+        LevelBuilder.Steps(new Vector3(10f, 0f, 4f), count: 5, rise: 0.25f, tread: 1.2f, width: 3f);
+        LevelBuilder.Block("Landing", new Vector3(10f, 0f, 4f + 5 * 1.2f + 1.5f), new Vector3(3f, 1.5f, 3f));
         LevelBuilder.MovingPlatform(new Vector3(-12f, 0.4f, 4f), new Vector3(3f, 0.3f, 3f), new Vector3(0f, 0f, 12f), period: 6f);
 
         for (int i = 0; i < SpawnPoints.Length; i++)
             LevelBuilder.Spawner(i, SpawnPoints[i].X, SpawnPoints[i].Y, DeadacreTerrain.Height);
 
         LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f);
-        Landscape.Camera(new Vector3(-14f, 9f, -22f), new Vector3(0f, 0.8f, 0f), far: 450f);
+        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f);
 
         LevelManagers.Add();
     }

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Storage;
@@ -94,8 +95,11 @@ public sealed class GameManager : Behaviour
     public void PlaySound(string soundPath)
     {
         Log.Info("Play sound ------------------- " + soundPath);
-        var length = SoundClips.Current.Load(soundPath);
-        GameObject.AddComponent<OneShotSound>().Play(soundPath, length, 1f);
+        var source = GameObject.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Load(soundPath);
+        source.Volume = 1f;
+        source.Play();
+        GameObject.AddComponent<OneShotSound>().Source = source;
     }
 
     /// <summary>Asks for a new internet match list.</summary>

@@ -1,30 +1,20 @@
+using Engine.Audio;
 using Engine.Core;
 
 namespace Game.Core;
 
-/// <summary>One sound played once; the source removes itself when its clip has ended (at once without a clip).</summary>
+/// <summary>Removes a one-shot audio source (and itself) once the source has stopped: at the end of its clip,
+/// or at once when there was no clip to play.</summary>
 public sealed class OneShotSound : Behaviour
 {
-    /// <summary>The resource path of the clip.</summary>
-    public string Clip = "";
-    /// <summary>Playback volume (0..1).</summary>
-    public float Volume = 1f;
-    /// <summary>Length of the clip in seconds; null when the path had no clip.</summary>
-    public float? Length;
-    private float endsAt;
-
-    /// <summary>Starts playing the clip (length known) now.</summary>
-    public void Play(string clip, float? length, float volume)
-    {
-        Clip = clip;
-        Length = length;
-        Volume = volume;
-        endsAt = Time.UnscaledTime + (length ?? 0f);
-    }
+    /// <summary>The source playing the sound.</summary>
+    public AudioSource? Source;
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Time.UnscaledTime >= endsAt) Destroy(this);
+        if (Source.Exists() && Source.IsPlaying) return;
+        Destroy(Source);
+        Destroy(this);
     }
 }

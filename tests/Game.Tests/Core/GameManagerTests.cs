@@ -1,4 +1,5 @@
 using Content.Levels;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Networking.MatchMaking;
 using Engine.Networking.Transport.Memory;
@@ -113,17 +114,18 @@ public sealed class GameManagerTests
         using var world = GameWorlds.Menu();
         world.Run(() =>
         {
-            SoundClips.Current.Register("Sounds/cash_in", 0.5f);
             var gm = Vantor.gameManager!;
             gm.PlaySound("Sounds/cash_in");
             gm.PlaySound("Sounds/cash_in");
             gm.PlaySound("Sounds/none");
-            Assert.Equal(3, gm.GetComponents<OneShotSound>().Count);
+            Assert.Equal(3, gm.GetComponents<AudioSource>().Count);
             Assert.Contains("Play sound ------------------- Sounds/cash_in", GameWorlds.LogLines(world));
         });
         world.RunFrames(2);
-        Assert.Equal(2, world.In(() => Vantor.gameManager!.GetComponents<OneShotSound>().Count));   // no clip: gone at once
-        world.RunSeconds(0.5f);
+        Assert.Equal(2, world.In(() => Vantor.gameManager!.GetComponents<AudioSource>().Count));   // no clip: gone at once
+        float length = world.In(() => Engine.Audio.AudioClip.Load("Sounds/cash_in")!.Length);
+        world.RunSeconds(length + 0.1f);
+        Assert.Empty(world.In(() => Vantor.gameManager!.GetComponents<AudioSource>()));
         Assert.Empty(world.In(() => Vantor.gameManager!.GetComponents<OneShotSound>()));
     }
 
