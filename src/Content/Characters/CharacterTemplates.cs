@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Models;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Networking;
@@ -117,6 +118,7 @@ public static class CharacterTemplates
         capsule.Radius = 0.3f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         t.AddComponent<CharacterMotor>();
+        t.AddComponent<AudioSource>().SpatialBlend = 1f;
         t.AddComponent<Animator>();
         t.AddComponent<AnimatorSetup>().Controller = controller;
         look(Model, t.Transform);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Game.Characters;
-using Game.Core;
 using TestKit;
 using Xunit;
 
@@ -10,24 +10,21 @@ namespace Game.Tests.Characters;
 public sealed class PainSoundTests
 {
     [Theory]
-    [InlineData(new string[0], 0)]                                  // no pain sounds: nothing plays
-    [InlineData(new[] { "Sounds/pain1", "Sounds/pain2" }, 1)]        // one of them, once per hit
-    public void Every_hit_plays_one_pain_sound_that_goes_when_it_ends(string[] clips, int sources)
+    [InlineData(0, true, 0)]    // no pain sounds: nothing plays
+    [InlineData(2, false, 0)]   // no sound source: nothing plays
+    [InlineData(2, true, 1)]    // one of them, once per hit
+    public void Every_hit_plays_one_pain_sound(int clips, bool withSource, int playing)
     {
         using var world = TestWorlds.Create();
-        var crate = world.Run(() =>
+        world.Run(() =>
         {
-            SoundClips.Current.Register("Sounds/pain1", 0.5f);
-            SoundClips.Current.Register("Sounds/pain2", 0.5f);
-            var d = new GameObject("crate").AddComponent<DamageManager>();
-            d.SoundPain = clips.ToList();
-            d.ApplyDamage(5, Vector3.UnitX, 3, 0);
-            return d;
+            var go = new GameObject("crate");
+            if (withSource) go.AddComponent<AudioSource>();
+            var d = go.AddComponent<DamageManager>();
+            for (int i = 0; i < clips; i++) d.SoundPain.Add(new AudioClip("pain" + i, new float[44100]));
         });
-        var playing = world.Run(() => crate.GetComponents<OneShotSound>());
-        Assert.Equal(sources, playing.Count);
-        Assert.All(playing, s => Assert.Contains(s.Clip, clips));
-        world.RunSeconds(0.6f);
-        Assert.Empty(world.Run(() => crate.GetComponents<OneShotSound>()));
+        world.Step(TestWorlds.FrameTime);   // started: the source is found
+        world.Run(() => EngineObject.FindObjectOfType<DamageManager>()!.ApplyDamage(5, Vector3.UnitX, 3, 0));
+        Assert.Equal(playing, world.Run(() => AudioSystem.For(world).PlayingCount));
     }
 }
