@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Models;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Networking;
@@ -54,6 +55,7 @@ public static class CharacterTemplates
         var c = t.AddComponent<PlayerCharacter>();
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
+        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -73,6 +75,7 @@ public static class CharacterTemplates
         c.Damage = 10;
         c.HPmax = 100;
         c.DeadReplacement = DeadBodies.Ragdoll("Zombie DeadBody", Model, Look, humanLimbs, 60f);
+        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -99,6 +102,7 @@ public static class CharacterTemplates
         c.HPmax = 60;
         c.HP = 60;
         c.DeadReplacement = DeadBodies.Ragdoll("Animal DeadBody", Model, Look, animalLimbs, 40f);
+        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -114,6 +118,7 @@ public static class CharacterTemplates
         capsule.Radius = 0.3f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         t.AddComponent<CharacterMotor>();
+        t.AddComponent<AudioSource>().SpatialBlend = 1f;
         t.AddComponent<Animator>();
         t.AddComponent<AnimatorSetup>().Controller = controller;
         look(Model, t.Transform);

@@ -41,6 +41,7 @@ public static class DeadBodies
             joint.SwingLimit = 40f;
         }
         root.AddComponent<RagdollReplace>();
+        PhysicsSettingsCopy.Capture(root);
         return root;
     }
 

@@ -1,15 +1,16 @@
+using Engine.Audio;
 using Engine.Core;
 
 namespace Game.Characters;
 
-/// <summary>One-shot sounds of characters and damageable things, chosen at random from a list of clip paths.</summary>
+/// <summary>One-shot sounds of characters and damageable things, chosen at random from a list of clips.</summary>
 public static class CharacterSounds
 {
-    /// <summary>Plays one clip of <paramref name="clips"/> at the owner once at volume 1. Filled in when the
-    /// engine's audio is built: the engine has no sound sources yet, so nothing is heard.</summary>
-    public static void PlayRandom(Component owner, List<string> clips)
+    /// <summary>Plays one clip of <paramref name="clips"/>, chosen uniformly at random, once at volume 1 from
+    /// <paramref name="source"/>; nothing without a source or clips.</summary>
+    public static void PlayRandom(AudioSource? source, List<AudioClip> clips)
     {
-        _ = owner;
-        _ = clips;
+        if (!source.Exists() || clips.Count == 0) return;
+        source.PlayOneShot(clips[source.World.Random.Range(0, clips.Count)], 1f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Networking;
@@ -74,11 +75,11 @@ public partial class CharacterSystem : DamageManager
     /// <summary>Offset from the position to the origin of the built-in strike.</summary>
     public Vector3 DamageOffset = new(0f, 1f, 0f);
 
-    /// <summary>Resource paths of the sounds played when one of the character's hits lands.</summary>
-    public List<string> DamageSound = new();
+    /// <summary>Sounds played when one of the character's hits lands.</summary>
+    public List<AudioClip> DamageSound = new();
 
-    /// <summary>Resource paths of idle sounds (used by the AI).</summary>
-    public List<string> SoundIdle = new();
+    /// <summary>Idle sounds (used by the AI).</summary>
+    public List<AudioClip> SoundIdle = new();
 
     /// <summary>Multiplier on walking speed (attacking kinds lower it).</summary>
     [RuntimeState] public float spdMovAtkMult = 1f;
@@ -153,6 +154,7 @@ public partial class CharacterSystem : DamageManager
         controller = GetComponent<CharacterController>();
         animator = GetComponent<Animator>();
         rayActive = GetComponent<FPSRayActive>();
+        Audiosource ??= GetComponent<AudioSource>();
         FindParts();
         spdMovAtkMult = 1f;
     }
@@ -224,10 +226,10 @@ public partial class CharacterSystem : DamageManager
     public void AttackTo(Vector3 direction, byte attacktype) => CmdattackTo(direction, attacktype);
 
     /// <summary>Plays an idle sound (AI).</summary>
-    public void PlayIdleSound() => CharacterSounds.PlayRandom(this, SoundIdle);
+    public void PlayIdleSound() => CharacterSounds.PlayRandom(Audiosource, SoundIdle);
 
     /// <summary>Plays the sound of a landed hit.</summary>
-    public void PlayDamageSound() => CharacterSounds.PlayRandom(this, DamageSound);
+    public void PlayDamageSound() => CharacterSounds.PlayRandom(Audiosource, DamageSound);
 
     /// <summary>Asks the server for a body state.</summary>
     [Command] public partial void CmdChangeState(byte state);

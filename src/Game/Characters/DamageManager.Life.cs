@@ -57,6 +57,8 @@ public partial class DamageManager
         if (isQuitting || DeadReplacement is null) return;
         var copy = Instantiate(DeadReplacement, Transform.Position, System.Numerics.Quaternion.Identity);
         if (spectreThis) LookAfterDead(copy);
+        // The copy's bodies must exist in the physics world before they can be pushed.
+        Physics.SyncTransforms();
         CopyTransformsRecurse(Transform, copy);
         if (dieByLifeTime) DeadReplaceLifeTime = 3f;
         Destroy(copy, DeadReplaceLifeTime);

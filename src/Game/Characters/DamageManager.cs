@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Networking;
 using Engine.UI;
@@ -35,8 +36,11 @@ public partial class DamageManager : NetworkBehaviour
     /// <summary>Destroy this object 5 seconds after death (player characters turn it off).</summary>
     public bool DestroyOnDead = true;
 
-    /// <summary>Resource paths of pain sounds, one played at random on every hit.</summary>
-    public List<string> SoundPain = new();
+    /// <summary>Pain sounds, one played at random on every hit.</summary>
+    public List<AudioClip> SoundPain = new();
+
+    /// <summary>Plays the pain sound (the one on the same object, found at start when not set).</summary>
+    public AudioSource? Audiosource;
 
     /// <summary>The dead body lives 3 seconds instead of <see cref="DeadReplaceLifeTime"/>.</summary>
     public bool dieByLifeTime;
@@ -83,6 +87,8 @@ public partial class DamageManager : NetworkBehaviour
         syncLastHitByID = -1;
     }
 
+    protected override void Start() => Audiosource ??= GetComponent<AudioSource>();
+
     protected override void Update() => DamageUpdate();
 
     /// <summary>Clamps hit points above the maximum (a healing item may overshoot).</summary>
@@ -99,7 +105,7 @@ public partial class DamageManager : NetworkBehaviour
     {
         directionHit = direction;
         DoApplyDamage(damage, direction, attackerID, team);
-        CharacterSounds.PlayRandom(this, SoundPain);
+        CharacterSounds.PlayRandom(Audiosource, SoundPain);
     }
 
     /// <summary>The server rule for one hit; on other peers only the local player's HUD flash.</summary>

@@ -12,6 +12,7 @@ public partial class HumanCharacter : CharacterSystem
 
     protected override void Start()
     {
+        base.Start();
         animator?.SetInteger("Shoot_Type", AttackType);
     }
 
