@@ -22,6 +22,7 @@ public static class Deadacre
     {
         var world = World.Current;
         Landscape.Daylight(world, fogStart: 60f, fogEnd: 220f);
+        DeadacreSky.Add();
         var map = Engine.Rendering.HeightMap.FromFunction((int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1,
             (int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1, DeadacreTerrain.Cell,
             new Vector3(-DeadacreTerrain.Size / 2f, 0f, -DeadacreTerrain.Size / 2f), DeadacreTerrain.Height);
