@@ -55,4 +55,20 @@ public sealed class ScoreTests
         Assert.Equal(2, ScoreSessions.Entry(session.Host, client.NetID).Dead);
         Assert.Equal(2, ScoreSessions.KillTexts(session.Client(0)).Count);
     }
+
+    [Fact]
+    public void Tab_flips_the_scoreboard_toggle_once_per_press()
+    {
+        using var session = ScoreSessions.Session(0);
+        var scores = session.Host.Run(() => Game.Core.Vantor.NetworkObject()!.scoreManager!);
+        var keys = TestKit.TestWorlds.Script(session.Host);
+        keys.Press(Engine.Input.KeyCode.Tab);
+        session.RunFrames(5);                              // held: one flip
+        Assert.True(session.Host.Run(() => scores.Toggle));
+        keys.Release(Engine.Input.KeyCode.Tab);
+        session.RunFrames(2);
+        keys.Tap(Engine.Input.KeyCode.Tab);
+        session.RunFrames(2);
+        Assert.False(session.Host.Run(() => scores.Toggle));
+    }
 }
