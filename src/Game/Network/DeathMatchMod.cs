@@ -29,6 +29,7 @@ public sealed class DeathMatchMod : Behaviour
     protected override void Awake()
     {
         if (Vantor.playerManager is not { } pm) return;
+        pm.RememberSettings();
         pm.SavePlayer = false;
         pm.AskForRespawn = false;
         pm.AutoRespawn = false;

@@ -25,9 +25,17 @@ public sealed partial class PlayerManager : Behaviour
     private bool autoRespawntmp;
     private bool askForRespawntmp = true;
 
+    private bool settingsRemembered;
+
     /// <inheritdoc />
-    protected override void Start()
+    protected override void Start() => RememberSettings();
+
+    /// <summary>Keeps the save and respawn settings as configured, for <see cref="Reset"/>. The first call wins, so
+    /// the deathmatch rules call it before they switch the settings off, whichever of the two starts first.</summary>
+    public void RememberSettings()
     {
+        if (settingsRemembered) return;
+        settingsRemembered = true;
         savePlayerTemp = SavePlayer;
         autoRespawntmp = AutoRespawn;
         askForRespawntmp = AskForRespawn;

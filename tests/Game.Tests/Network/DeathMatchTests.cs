@@ -83,4 +83,17 @@ public sealed class DeathMatchTests
         Assert.Equal(FixtureLevel.Markers[0].Z, at.Z, 1);
         Assert.Single(Sessions.Characters(session.Host), c => c.NetId == mine.NetId);
     }
+
+    [Fact]
+    public void Reset_after_a_deathmatch_brings_back_the_configured_save_and_respawn_settings()
+    {
+        using var session = NetSession.HostWithClients(1, Content, m => m.OnlineScene = Level,
+            go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!));
+        var client = session.Client(0);
+        session.RunFrames(10);
+        Assert.False(client.Run(() => Vantor.playerManager!.SavePlayer || Vantor.playerManager.AutoRespawn || Vantor.playerManager.AskForRespawn));
+        client.Run(() => Vantor.playerManager!.Reset());
+        // The defaults: periodic saves and the after-death panel on, automatic respawn off.
+        Assert.Equal((true, false, true), client.Run(() => (Vantor.playerManager!.SavePlayer, Vantor.playerManager.AutoRespawn, Vantor.playerManager.AskForRespawn)));
+    }
 }
