@@ -34,7 +34,9 @@ public sealed class ItemCatalogue
     {
         var manager = new GameObject("ItemManager").AddComponent<ItemManager>();
         manager.ItemsList = Items;
-        manager.Setup();    // outside a scene build the wake has already run on the empty list
+        // Outside a scene build the wake has already run on the empty list.
+        manager.Setup();
+        manager.RegisterSpawnables();
         return manager;
     }
 
