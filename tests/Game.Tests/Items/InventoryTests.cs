@@ -207,4 +207,21 @@ public sealed class InventoryTests
         Assert.Equal("VT3,VT0,|1,3,|-1,-1,|0,1,", f.Text);
         Assert.True(f.Inventory.IsReady);
     }
+
+    [Fact]
+    public void Nearby_items_are_listed_as_new_slot_records_within_the_radius()
+    {
+        using var f = new ItemFixture();
+        f.World.Run(() =>
+        {
+            EngineObject.Instantiate(f.Rounds.GameObject, new System.Numerics.Vector3(2f, 0f, 0f), System.Numerics.Quaternion.Identity)
+                .GetComponent<ItemData>()!.SetupDrop(3, 12);
+            EngineObject.Instantiate(f.Beans.GameObject, new System.Numerics.Vector3(0f, 0f, 6f), System.Numerics.Quaternion.Identity);
+        });
+        var near = f.Do(i => i.GetAllItemAround(3f));
+        var slot = Assert.Single(near);
+        Assert.Equal(("VT2", 12, 3), (slot.Item!.ItemID, slot.Num, slot.NumTag));
+        Assert.DoesNotContain(slot, f.Inventory.Items);
+        Assert.Equal(2, f.Do(i => i.GetAllItemAround(10f)).Length);     // the templates themselves are not in the world
+    }
 }

@@ -120,6 +120,22 @@ public sealed class ItemSessionTests
     }
 
     [Fact]
+    public void A_player_killed_on_the_server_leaves_its_belongings_where_it_fell()
+    {
+        using var session = Session();
+        var (host, client) = (session.Host, session.Client(0));
+        var mine = CharacterSessions.Mine(client);
+        var onHost = CharacterSessions.In<PlayerCharacter>(host, mine);
+        host.Run(() => onHost.GetComponent<CharacterItemDroper>()!.Backpack = ItemCatalogue.Backpack);
+        client.Run(() => mine.inventory!.SetItemsFromText("VT1,|2,|-1,|0,"));
+        host.Run(() => onHost.ApplyDamage(100, Vector3.UnitZ, 77, 0));
+        session.RunUntil(() => host.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Any(b => b.NetId != 0)), "the backpack on the host");
+        var backpack = host.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Single(b => b.NetId != 0));
+        Assert.Equal("VT1,|2,|-1,|0,", backpack.SyncItemdata);
+        Assert.True(Vector3.Distance(host.Run(() => onHost.Transform.Position), host.Run(() => backpack.Transform.Position)) < 1f);
+    }
+
+    [Fact]
     public void A_backpack_text_cannot_break_the_save_record_it_lands_in()
     {
         using var session = Session();
