@@ -10,9 +10,9 @@ namespace Content.Items;
 
 /// <summary>
 /// The item templates of this World and the catalogue every level carries: food, drink, a rifle and its rounds,
-/// and the backpack a dead player leaves. Made once per World and shared by its scenes, because the network knows
+/// the backpack a dead player leaves and a cap to wear. Made once per World and shared by its scenes, because the network knows
 /// a template by its name. The order is the catalogue order and so the ids: VT0 beans, VT1 water, VT2 rounds,
-/// VT3 rifle, VT4 backpack; saves name items by these ids, so new kinds go at the end.
+/// VT3 rifle, VT4 backpack, VT5 cap; saves name items by these ids, so new kinds go at the end.
 /// </summary>
 public sealed class ItemCatalogue
 {
@@ -26,8 +26,8 @@ public sealed class ItemCatalogue
     /// <summary>The catalogue's templates, in index order.</summary>
     public static ItemData[] Items => Of().items ??= Make();
 
-    /// <summary>The backpack template (the last entry), for a character's belongings drop.</summary>
-    public static GameObject Backpack => Items[^1].GameObject;
+    /// <summary>The backpack template, for a character's belongings drop.</summary>
+    public static GameObject Backpack => Items[4].GameObject;
 
     /// <summary>Adds the catalogue to the scene being built.</summary>
     public static ItemManager Add()
@@ -51,9 +51,14 @@ public sealed class ItemCatalogue
         rifle.UniqueItem = true;
         rifle.NumTag = 5;
         rifle.ItemFPS = RifleView(rounds);
+        rifle.ItemEquip = Equipment("Hunting Rifle Equip", EquipType.PrimaryGun, autoToggle: true);
         var backpack = Item<ItemBackpack>("Backpack", "Whatever someone carried.", 0, new Color(0.3f, 0.35f, 0.2f), new Vector3(0.45f, 0.5f, 0.3f));
         backpack.Stack = false;
-        return [beans, water, rounds, rifle, backpack];
+        var cap = Item<ItemData>("Wool Cap", "Keeps the ears warm.", 25, new Color(0.55f, 0.2f, 0.2f), new Vector3(0.2f, 0.1f, 0.2f));
+        cap.Stack = false;
+        cap.UniqueItem = true;
+        cap.ItemEquip = Equipment("Wool Cap Equip", EquipType.Head, autoToggle: false);
+        return [beans, water, rounds, rifle, backpack, cap];
     }
 
     private static T Item<T>(string name, string description, int price, Color colour, Vector3 size) where T : ItemData, new()
@@ -70,6 +75,15 @@ public sealed class ItemCatalogue
         item.Description = description;
         item.Price = price;
         return item;
+    }
+
+    private static GameObject Equipment(string name, EquipType type, bool autoToggle)
+    {
+        var t = GameObject.CreateTemplate(name);
+        var e = t.AddComponent<ItemEquipment>();
+        e.itemType = type;
+        e.AutoToggle = autoToggle;
+        return t;
     }
 
     private static GameObject RifleView(ItemData ammunition)

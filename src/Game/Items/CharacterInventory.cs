@@ -24,6 +24,8 @@ public partial class CharacterInventory : NetworkBehaviour
     [RuntimeState] public CharacterSystem? character;
     /// <summary>The first-person view shown in the hands when nothing else is.</summary>
     public GameObject? DefaultHand;
+    /// <summary>The attachment points under the character, found at creation.</summary>
+    [RuntimeState] public ItemSticker[] itemStickers = [];
     /// <summary>The slots, in display and save order.</summary>
     [RuntimeState] public List<ItemCollector> Items = new();
     /// <summary>The weapon cycle of the HUD weapon button; the button rebuilds and reads it.</summary>
@@ -64,6 +66,8 @@ public partial class CharacterInventory : NetworkBehaviour
     {
         character = GetComponent<CharacterSystem>();
         playerView = GetComponent<PlayerView>();
+        itemStickers = GetComponentsInChildren<ItemSticker>(true).ToArray();
+        for (int i = 0; i < itemStickers.Length; i++) itemStickers[i].Index = i;
     }
 
     /// <inheritdoc />

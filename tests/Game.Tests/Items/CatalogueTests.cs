@@ -99,8 +99,8 @@ public sealed class CatalogueTests
         {
             var m = Vantor.itemManager!;
             Assert.Same(EngineObject.FindObjectOfType<ItemManager>(), m);
-            Assert.Equal(["Canned Beans", "Water Bottle", "Rifle Rounds", "Hunting Rifle", "Backpack"], m.ItemsList.Select(i => i.ItemName));
-            Assert.Equal(["VT0", "VT1", "VT2", "VT3", "VT4"], m.ItemsList.Select(i => i.ItemID));
+            Assert.Equal(["Canned Beans", "Water Bottle", "Rifle Rounds", "Hunting Rifle", "Backpack", "Wool Cap"], m.ItemsList.Select(i => i.ItemName));
+            Assert.Equal(["VT0", "VT1", "VT2", "VT3", "VT4", "VT5"], m.ItemsList.Select(i => i.ItemID));
             Assert.IsType<ItemBackpack>(m.ItemsList[4]);
             Assert.Same(ItemCatalogue.Backpack, m.ItemsList[4].GameObject);
             var spawnable = GameWorlds.Network(world).SpawnableTemplates;

@@ -224,4 +224,51 @@ public sealed class InventoryTests
         Assert.DoesNotContain(slot, f.Inventory.Items);
         Assert.Equal(2, f.Do(i => i.GetAllItemAround(10f)).Length);     // the templates themselves are not in the world
     }
+
+    [Theory]
+    [InlineData(1, new[] { 0, -1 }, true, new[] { 0 })]      // an unequipped cap goes first
+    [InlineData(1, new[] { 0 }, true, new int[0])]           // the only head point is taken: its cap goes
+    [InlineData(2, new[] { 0 }, false, new[] { 0 })]         // a second head point is still free
+    [InlineData(1, new[] { -1, -1 }, true, new[] { -1 })]
+    public void A_unique_item_makes_room_on_its_equipment_type(int headPoints, int[] capsEquippedTo, bool dropped, int[] left)
+    {
+        using var f = new ItemFixture();
+        var bag = f.World.Run(() =>
+        {
+            var go = new GameObject("wearer");
+            for (int n = 0; n < headPoints; n++)
+            {
+                var point = new GameObject("head " + n).AddComponent<ItemSticker>();
+                point.equipType = EquipType.Head;
+                point.Transform.SetParent(go.Transform);
+            }
+            var feet = new GameObject("feet").AddComponent<ItemSticker>();
+            feet.equipType = EquipType.Foot;
+            feet.Transform.SetParent(go.Transform);
+            return go.AddComponent<CharacterInventory>();
+        });
+        f.World.Run(() =>
+        {
+            bag.AddItemByItemData(f.Beans, 2, -1, -1);
+            foreach (int e in capsEquippedTo) bag.AddItemByItemData(f.Cap, 1, -1, -1)!.EquipIndex = e;
+        });
+        Assert.Equal(headPoints + 1, bag.itemStickers.Length);
+        Assert.Equal(dropped, f.World.Run(() => bag.DropItemBySameEquipType(f.Cap)));
+        Assert.Equal(left, bag.Items.Where(s => s.Item == f.Cap).Select(s => s.EquipIndex));
+        Assert.False(f.World.Run(() => bag.DropItemBySameEquipType(f.Beans)));      // no equipment: no rule
+        Assert.Equal(2, f.World.Run(() => bag.GetItemNum(f.Beans)));
+    }
+
+    [Fact]
+    public void Dropping_by_attachment_point_takes_the_whole_slot_equipped_there()
+    {
+        using var f = new ItemFixture();
+        var sticker = f.World.Run(() => new GameObject("hands").AddComponent<ItemSticker>());
+        f.Do(i => i.SetItemsFromText("VT2,VT3,|30,1,|-1,5,|-1,-1,"));
+        f.Inventory.Items[0].EquipIndex = 3;
+        sticker.Index = 3;
+        Assert.True(f.Do(i => i.DropItemBySticker(sticker)));
+        Assert.Equal("VT3,|1,|5,|-1,", f.Text);
+        Assert.False(f.Do(i => i.DropItemBySticker(sticker)));
+    }
 }

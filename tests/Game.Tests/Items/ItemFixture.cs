@@ -5,7 +5,7 @@ using TestKit;
 
 namespace Game.Tests.Items;
 
-/// <summary>A World with the game's item catalogue (VT0 beans, VT1 water, VT2 rounds, VT3 rifle, VT4 backpack)
+/// <summary>A World with the game's item catalogue (VT0 beans, VT1 water, VT2 rounds, VT3 rifle, VT4 backpack, VT5 cap)
 /// and one bare inventory, for the rules that need no network.</summary>
 public sealed class ItemFixture : IDisposable
 {
@@ -25,6 +25,7 @@ public sealed class ItemFixture : IDisposable
     public ItemData Water => Catalogue.ItemsList[1];
     public ItemData Rounds => Catalogue.ItemsList[2];
     public ItemData Rifle => Catalogue.ItemsList[3];
+    public ItemData Cap => Catalogue.ItemsList[5];
 
     /// <summary>Runs an inventory operation with the World current (the inventory finds its catalogue there).</summary>
     public T Do<T>(Func<CharacterInventory, T> op) => World.Run(() => op(Inventory));
