@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Items;
 using Content.Network;
 using Content.Scenes;
 using Engine.Core;
@@ -39,6 +40,7 @@ public static class Deadacre
         LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f);
         Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f);
 
+        ItemCatalogue.Add();
         LevelManagers.Add();
     }
 }

@@ -1,10 +1,25 @@
-using Engine.Networking;
+using Engine.Core;
+using Game.Characters;
 
 namespace Game.Items;
 
-/// <summary>A dropped backpack carrying a whole inventory text. Filled in when the item catalogue is built.</summary>
-public partial class ItemBackpack : NetworkBehaviour
+/// <summary>A world item that carries everything a dead character had, as one inventory text.</summary>
+public partial class ItemBackpack : ItemData
 {
-    /// <summary>Stores the inventory text. Filled in when the item catalogue is built.</summary>
-    public void SetDropItem(string itemdata) { }
+    /// <summary>Created empty; the belongings travel in <see cref="SyncItemdata"/>.</summary>
+    public List<ItemCollector> Items = new();
+    /// <summary>The inventory text of the belongings (server only, not synchronised).</summary>
+    public string SyncItemdata = "";
+
+    /// <summary>Server: stores the inventory text. The text comes from a client, so anything that would break the
+    /// save record around it is taken out.</summary>
+    public void SetDropItem(string itemdata) => SyncItemdata = ItemText.Clean(itemdata);
+
+    /// <summary>Server: hands the backpack to the character ("PickupItemBackpackCallback"), then removes it.</summary>
+    public override void Pickup(CharacterSystem character)
+    {
+        if (!IsServer || !character.Exists()) return;
+        character.SendMessage("PickupItemBackpackCallback", this, Engine.Core.SendMessageOptions.DontRequireReceiver);
+        RemoveItem();
+    }
 }
