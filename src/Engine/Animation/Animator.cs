@@ -13,7 +13,10 @@ public sealed partial class Animator : Behaviour
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Transform?> bones = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
-    private AnimatorController? controller;
+    [Setting] private AnimatorController? controller;
+    // The controller the parameters and playback were set up for: a template copy carries the controller but not
+    // the playback, so it starts over when it wakes.
+    private AnimatorController? startedFor;
 
     /// <summary>The state machine played; setting it starts over in its default state with default parameters.</summary>
     public AnimatorController? Controller
@@ -22,6 +25,7 @@ public sealed partial class Animator : Behaviour
         set
         {
             controller = value;
+            startedFor = value;
             values.Clear();
             if (value is not null)
                 foreach (var (name, (_, d)) in value.Parameters) values[name] = d;
@@ -100,6 +104,11 @@ public sealed partial class Animator : Behaviour
 
     /// <summary>A human bone, found by its standard name.</summary>
     public Transform? GetBoneTransform(HumanBone bone) => GetBone(bone.ToString());
+
+    protected internal override void Awake()
+    {
+        if (startedFor != controller) Controller = controller;
+    }
 
     protected internal override void OnEnable() => World.GetOrAddSystem(_ => new AnimationSystem()).Register(this);
     protected internal override void OnDisable() => World.GetSystem<AnimationSystem>()?.Unregister(this);

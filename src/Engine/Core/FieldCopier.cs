@@ -76,7 +76,8 @@ internal static class FieldCopier
     {
         var elementType = array.GetType().GetElementType()!;
         var copy = Array.CreateInstance(elementType, array.Length);
-        if (elementType.IsPrimitive || elementType.IsEnum) Array.Copy(array, copy, array.Length);
+        // Structs copy as they are (a field copy never remaps inside one), so a mesh's vertices copy in one block.
+        if (elementType.IsValueType) Array.Copy(array, copy, array.Length);
         else for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
         return copy;
     }

@@ -100,58 +100,44 @@ internal sealed partial class ObjectRegistry(World world)
         }
     }
 
-    public void RunUpdate()
-    {
-        int n = updates.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = updates[i];
-            if (b is null || !b.Life.Started) continue;
-            try { b.Update(); }
-            catch (Exception e) { world.ReportCallbackException(b, "Update", e); }
-        }
-        updates.Compact(static (b, slot) => b.Life.UpdateSlot = slot);
-    }
+    public void RunUpdate() => Run<UpdatePass>(updates, "Update", static (b, slot) => b.Life.UpdateSlot = slot);
 
-    public void RunFixedUpdate()
-    {
-        int n = fixedUpdates.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = fixedUpdates[i];
-            if (b is null || !b.Life.Started) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { world.ReportCallbackException(b, "FixedUpdate", e); }
-        }
-        fixedUpdates.Compact(static (b, slot) => b.Life.FixedSlot = slot);
-    }
+    public void RunFixedUpdate() => Run<FixedUpdatePass>(fixedUpdates, "FixedUpdate", static (b, slot) => b.Life.FixedSlot = slot);
 
-    public void RunLateUpdate()
-    {
-        int n = lateUpdates.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = lateUpdates[i];
-            if (b is null || !b.Life.Started) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { world.ReportCallbackException(b, "LateUpdate", e); }
-        }
-        lateUpdates.Compact(static (b, slot) => b.Life.LateSlot = slot);
-    }
+    public void RunLateUpdate() => Run<LateUpdatePass>(lateUpdates, "LateUpdate", static (b, slot) => b.Life.LateSlot = slot);
 
     /// <summary>Runs every enabled behaviour's GUI callback once (the GUI system calls this per pass).</summary>
-    public void RunGui()
+    public void RunGui() => Run<GuiPass>(guis, "OnGUI", static (b, slot) => b.Life.GuiSlot = slot);
+
+    // One callback on each started behaviour of a list. Behaviours added during the pass wait for the next one
+    // (the count is taken first); those removed leave holes that the list closes afterwards, telling each moved
+    // behaviour its new slot. A callback that throws is reported and the pass goes on. The callback is a struct
+    // type argument, not a delegate, so each pass compiles to a direct call per behaviour.
+    private void Run<TPass>(BehaviourList list, string name, Action<Behaviour, int> moved) where TPass : struct, IPass
     {
-        int n = guis.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = guis[i];
+            var b = list[i];
             if (b is null || !b.Life.Started) continue;
-            try { b.OnGUI(); }
-            catch (Exception e) { world.ReportCallbackException(b, "OnGUI", e); }
+            try { TPass.Call(b); }
+            catch (Exception e) { world.ReportCallbackException(b, name, e); }
         }
-        guis.Compact(static (b, slot) => b.Life.GuiSlot = slot);
+        list.Compact(moved);
     }
+
+    private interface IPass
+    {
+        static abstract void Call(Behaviour b);
+    }
+
+    private readonly struct UpdatePass : IPass { public static void Call(Behaviour b) => b.Update(); }
+
+    private readonly struct FixedUpdatePass : IPass { public static void Call(Behaviour b) => b.FixedUpdate(); }
+
+    private readonly struct LateUpdatePass : IPass { public static void Call(Behaviour b) => b.LateUpdate(); }
+
+    private readonly struct GuiPass : IPass { public static void Call(Behaviour b) => b.OnGUI(); }
 
     /// <summary>True when some enabled behaviour draws immediate-mode GUI.</summary>
     public bool HasGui => guis.Count > 0;

@@ -3,8 +3,11 @@ namespace Engine.Physics;
 /// <summary>A capsule collider: a cylinder with hemispherical ends along one local axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    [Engine.Core.Setting]
     private float radius = 0.5f;
+    [Engine.Core.Setting]
     private float height = 2f;
+    [Engine.Core.Setting]
     private int direction = 1;
 
     /// <summary>Radius of the cylinder and its end caps.</summary>

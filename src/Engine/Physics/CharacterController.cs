@@ -10,10 +10,15 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class CharacterController : Collider
 {
+    [Engine.Core.Setting]
     private float height = 2f;
+    [Engine.Core.Setting]
     private float radius = 0.5f;
+    [Engine.Core.Setting]
     private float slopeLimit = 45f;
+    [Engine.Core.Setting]
     private float stepOffset = 0.3f;
+    [Engine.Core.Setting]
     private float skinWidth = 0.02f;
 
     /// <summary>Full height of the capsule, end caps included.</summary>

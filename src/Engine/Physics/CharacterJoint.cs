@@ -9,8 +9,11 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
+    [Engine.Core.Setting]
     private float swingLimit = 45f;
+    [Engine.Core.Setting]
     private float lowTwist = -30f;
+    [Engine.Core.Setting]
     private float highTwist = 30f;
 
     /// <summary>The largest tilt of the twist axis in degrees (0..179).</summary>

@@ -12,9 +12,13 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    [Setting]
     private bool isTrigger;
+    [Setting]
     private Vector3 center;
+    [Setting]
     private float friction = 0.6f;
+    [Setting]
     private float bounciness;
 
     internal BodyProxy? Proxy;

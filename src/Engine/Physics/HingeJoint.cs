@@ -6,7 +6,9 @@ namespace Engine.Physics;
 /// <see cref="UseLimits"/> is set (a door, a knee, an elbow).</summary>
 public sealed class HingeJoint : Joint
 {
+    [Engine.Core.Setting]
     private JointLimits limits = new(-90f, 90f);
+    [Engine.Core.Setting]
     private bool useLimits;
 
     /// <summary>The allowed turning range in degrees.</summary>

@@ -11,8 +11,11 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Joint : Behaviour
 {
+    [Setting]
     private Rigidbody? connectedBody;
+    [Setting]
     private Vector3 anchor;
+    [Setting]
     private Vector3 axis = Vector3.UnitX;
 
     internal JointBinding? Binding;

@@ -9,9 +9,11 @@ namespace Engine.Physics;
 public sealed class MeshCollider : Collider
 {
     /// <summary>The vertices in the object's local space.</summary>
+    [field: Engine.Core.Setting]
     public Vector3[] Vertices { get; private set; } = [];
 
     /// <summary>Three vertex indices per triangle.</summary>
+    [field: Engine.Core.Setting]
     public int[] Triangles { get; private set; } = [];
 
     /// <summary>Sets the triangles. Indices must be in range and come in threes.</summary>

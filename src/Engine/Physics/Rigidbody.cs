@@ -10,13 +10,21 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class Rigidbody : Behaviour
 {
+    [Setting]
     private float mass = 1f;
+    [Setting]
     private float drag;
+    [Setting]
     private float angularDrag = 0.05f;
+    [Setting]
     private bool useGravity = true;
+    [Setting]
     private bool isKinematic;
+    [Setting]
     private RigidbodyConstraints constraints;
+    [Setting]
     private Vector3 centerOfMass;
+    [Setting]
     private bool centerOfMassSet;
 
     internal BodyProxy? Proxy;

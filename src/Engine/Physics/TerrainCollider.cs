@@ -8,6 +8,7 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
+    [Engine.Core.Setting]
     private HeightField? heightField;
 
     /// <summary>The terrain's heights; set it before or after enabling.</summary>

@@ -14,7 +14,7 @@ public sealed class Camera : Behaviour
     /// <summary>The tag of the camera <see cref="Main"/> returns.</summary>
     public const string MainCameraTag = "MainCamera";
 
-    private float? fieldOfView;
+    [Setting] private float? fieldOfView;
     internal int RegistryIndex = -1;
 
     /// <summary>Vertical field of view in degrees; unset, it follows the player's setting in the render settings.</summary>

@@ -11,8 +11,8 @@ namespace Engine.Rendering;
 public sealed class InstancedMeshRenderer : Behaviour
 {
     internal int RegistryIndex = -1;
-    private readonly List<Matrix4x4> instances = new();
-    private readonly List<bool> removed = new();
+    [Setting] private List<Matrix4x4> instances = new();
+    [Setting] private List<bool> removed = new();
     private Matrix4x4[] visible = [];
     private Matrix4x4[] visibleFar = [];
     private Matrix4x4[] packed = [];
@@ -32,6 +32,7 @@ public sealed class InstancedMeshRenderer : Behaviour
     public int Count => instances.Count;
 
     /// <summary>Instances drawn.</summary>
+    [field: Setting]
     public int VisibleCount { get; private set; }
 
     /// <summary>Adds an instance and returns its index.</summary>

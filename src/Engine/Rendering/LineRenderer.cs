@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -6,7 +7,7 @@ namespace Engine.Rendering;
 /// <summary>A line through points (tracers, skid marks, aim guides), drawn as a ribbon facing the camera.</summary>
 public sealed class LineRenderer : EffectRenderer
 {
-    private readonly List<Vector3> positions = new();
+    [Setting] private List<Vector3> positions = new();
 
     /// <summary>Width in world units.</summary>
     public float Width = 0.05f;

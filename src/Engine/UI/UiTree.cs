@@ -61,14 +61,17 @@ internal sealed class UiTree
         if (rt.Parts.Layout is { IsActiveAndEnabled: true } group) group.Arrange(rt);
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (!child.ActiveSelf) continue;
-            var crt = child.GetComponent<RectTransform>();
-            if (crt is null) continue;
-            crt.PlaceIn(rt.LocalRect, rt.WorldOrigin, rt.WorldScale);
-            LayOut(crt, rt);
-        }
+            if (PlaceChild(rt, children[i]) is { } crt) LayOut(crt, rt);
+    }
+
+    // Both passes place a child before descending into it, so a child always lays out inside its parent's
+    // rectangle of this frame. Inactive children and children without a rectangle take no part.
+    private static RectTransform? PlaceChild(RectTransform parent, Transform child)
+    {
+        var go = child.GameObject;
+        if (!go.ActiveSelf || go.GetComponent<RectTransform>() is not { } crt) return null;
+        crt.PlaceIn(parent.LocalRect, parent.WorldOrigin, parent.WorldScale);
+        return crt;
     }
 
     private void Visit(RectTransform rt, Rect clip, float alpha, bool blocks, bool interactable)
@@ -93,14 +96,7 @@ internal sealed class UiTree
         var childClip = parts.Mask is { IsActiveAndEnabled: true } ? clip.Intersect(screenRect) : clip;
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (!child.ActiveSelf) continue;
-            var crt = child.GetComponent<RectTransform>();
-            if (crt is null) continue;
-            crt.PlaceIn(rt.LocalRect, rt.WorldOrigin, rt.WorldScale);
-            Visit(crt, childClip, alpha, blocks, interactable);
-        }
+            if (PlaceChild(rt, children[i]) is { } crt) Visit(crt, childClip, alpha, blocks, interactable);
         if (rt.Parts.Selectable is IUiAfterChildren)
         {
             var after = nodes[self];

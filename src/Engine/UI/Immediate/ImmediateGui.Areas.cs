@@ -99,11 +99,9 @@ public sealed partial class ImmediateGui
         switch (current.Type)
         {
             case EventType.MouseDown:
-                if (MayPress(id, sr))
+                if (Press(id, sr))
                 {
-                    HotControl = id;
                     grab = pointer >= at && pointer <= at + thumb ? pointer - at : thumb / 2f;
-                    current.Use();
                     return ValueAt(pointer, length, thumb, max);
                 }
                 break;

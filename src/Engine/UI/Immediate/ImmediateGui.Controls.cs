@@ -21,12 +21,7 @@ public sealed partial class ImmediateGui
         switch (current.Type)
         {
             case EventType.MouseDown:
-                if (MayPress(id, sr))
-                {
-                    HotControl = id;
-                    current.Use();
-                    if (repeat) return true;
-                }
+                if (Press(id, sr) && repeat) return true;
                 break;
             case EventType.MouseDrag:
                 if (HotControl == id) current.Use();
@@ -61,11 +56,7 @@ public sealed partial class ImmediateGui
         switch (current.Type)
         {
             case EventType.MouseDown:
-                if (MayPress(id, sr))
-                {
-                    HotControl = id;
-                    current.Use();
-                }
+                Press(id, sr);
                 break;
             case EventType.MouseUp:
                 if (HotControl == id)
@@ -98,10 +89,8 @@ public sealed partial class ImmediateGui
         switch (current.Type)
         {
             case EventType.MouseDown:
-                if (MayPress(id, sr))
+                if (Press(id, sr))
                 {
-                    HotControl = id;
-                    current.Use();
                     Changed = true;
                     return FromPointer(sr, thumbWidth, left, right);
                 }

@@ -20,13 +20,11 @@ public sealed partial class ImmediateGui
         switch (current.Type)
         {
             case EventType.MouseDown:
-                if (MayPress(id, sr))
+                if (Press(id, sr))
                 {
                     SetKeyboard(id, true);
-                    HotControl = id;
                     caretOwner = id;
                     caret = CaretFromPointer(sr, text, mask, multiline, style);
-                    current.Use();
                 }
                 break;
             case EventType.MouseUp:

@@ -279,6 +279,16 @@ public sealed partial class ImmediateGui
     private bool MayPress(int id, Rect screenRect) => Enabled && current.Type == EventType.MouseDown && current.Button == 0
         && Contains(screenRect) && (winner == id || winner == 0);
 
+    /// <summary>Gives a left press inside the control to it when it may have it: it becomes the hot control (the
+    /// one that sees the release) and the event is used.</summary>
+    private bool Press(int id, Rect screenRect)
+    {
+        if (!MayPress(id, screenRect)) return false;
+        HotControl = id;
+        current.Use();
+        return true;
+    }
+
     private string Mask(char mask, int length)
     {
         int key = mask << 16 | Math.Min(length, 0xFFFF);
