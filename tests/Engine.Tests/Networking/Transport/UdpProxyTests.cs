@@ -32,7 +32,7 @@ public sealed class UdpProxyTests
         var watch = Stopwatch.StartNew();
         first.SendTo([1], proxyEndpoint);
         second.SendTo([2], proxyEndpoint);
-        WallClock.WaitUntil(() => replies.Count == 2, TimeSpan.FromSeconds(5), "both echoes", pump: () =>
+        WallClock.WaitUntil(() => replies.Count == 2, WallClock.Patience, "both echoes", pump: () =>
         {
             while (echo.Available > 0)
             {
