@@ -98,6 +98,9 @@ public sealed class UdpProxyTests
         int clientId = net.ServerEvents.Connected[0];
 
         const int count = 500;
+        // Big enough that at most three share a datagram: each direction then has well over a hundred datagrams
+        // of messages, so the 10% loss is certain to hit some of them however the frames fall on a busy machine.
+        const int size = 400;
         int sent = 0;
         // About ten messages a frame each way, as a game would send them.
         net.WaitUntil(() => net.ServerEvents.Data.Count == count && events.Data.Count == count, "every message both ways",
@@ -105,8 +108,8 @@ public sealed class UdpProxyTests
             {
                 for (int i = 0; i < 10 && sent < count; i++, sent++)
                 {
-                    client.Send(serverId, Message(sent), TransportChannel.Reliable);
-                    net.Server.Send(clientId, Message(sent), TransportChannel.Reliable);
+                    client.Send(serverId, Message(sent, size), TransportChannel.Reliable);
+                    net.Server.Send(clientId, Message(sent, size), TransportChannel.Reliable);
                 }
             });
 
