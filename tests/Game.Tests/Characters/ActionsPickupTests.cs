@@ -92,4 +92,27 @@ public sealed class ActionsPickupTests
         Assert.True(client.Run(() => mine.inventory!.UpdateCount) > before);
         session.RunUntil(() => Gone(session, id), "the backpack gone everywhere");
     }
+
+    [Fact]
+    public void The_use_ray_is_cast_by_the_owner_at_once_and_by_the_server_a_watcher_casts_nothing()
+    {
+        using var session = Session();
+        var mine = CharacterSessions.Mine(session.Client(0));
+        var probes = CharacterSessions.Peers(session).ToDictionary(w => w,
+            w => w.Run(() => CharacterSessions.In<CharacterSystem>(w, mine).GameObject.AddComponent<ActionsRayProbe>()));
+        var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
+        var at = new Vector3(2f, 1.6f, 0f);
+
+        session.Host.Run(() => onHost.Interactive(Vector3.Zero, Vector3.UnitZ));       // the host only watches this character
+        session.Client(0).Run(() =>
+        {
+            mine.Checking(at, Vector3.UnitZ);
+            mine.Interactive(at, Vector3.UnitZ);
+        });
+        Assert.Equal([("check", at), ("active local", at)], probes[session.Client(0)].Uses);
+        session.RunUntil(() => probes[session.Host].Uses.Count > 0, "the server's use ray");
+        session.RunFrames(10);
+        Assert.Equal([("active", at)], probes[session.Host].Uses);
+        Assert.Equal(2, probes[session.Client(0)].Uses.Count);
+    }
 }
