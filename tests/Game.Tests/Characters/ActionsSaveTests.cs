@@ -20,17 +20,19 @@ public sealed class ActionsSaveTests
     private static string Items(Engine.Core.World w, PlayerCharacter c) => w.Run(c.inventory!.GetItemDataText);
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_saved_character_loads_back_with_its_items(bool saveToHost)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]     // the host's own character: straight into the host's saves
+    public void A_saved_character_loads_back_with_its_items(bool saveToHost, bool byHost)
     {
         using var session = Session();
-        var client = session.Client(0);
+        var client = byHost ? session.Host : session.Client(0);
         var mine = CharacterSessions.Mine(client);
         client.Run(() => mine.inventory!.AddItemByItemData(ItemCatalogue.Items[1], 3, -1, -1));
         string saved = Items(client, mine);
 
         client.Run(() => mine.SaveCharacterData(saveToHost));
+        if (byHost) Assert.Contains("VT1", session.Host.Run(() => Vantor.playerSave!.GetDataFromServer(mine)), StringComparison.Ordinal);
         session.RunFrames(10);
         // Saved in the host's store under the client's own record, or on the client's device only.
         string onHost = session.Host.Run(() => Vantor.playerSave!.GetDataFromServer(CharacterSessions.In<PlayerCharacter>(session.Host, mine)));
