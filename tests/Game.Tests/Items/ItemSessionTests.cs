@@ -115,8 +115,8 @@ public sealed class ItemSessionTests
         Assert.Equal(["VT0,VT3,|4,1,|-1,5,|0,1,"], probe.Backpacks);
         Assert.Empty(probe.Items);
         session.RunUntil(() => !WorldItems(client).OfType<ItemBackpack>().Any(), "the backpack gone on the client");
-        host.Run(() => hostChar.inventory!.AddItemFromText(probe.Backpacks[0]));
-        Assert.Equal("VT0,VT3,|4,1,|-1,5,|-1,-1,", host.Run(hostChar.inventory!.GetItemDataText));
+        // The picker's own inventory takes the belongings (the host's own character: through its local client).
+        session.RunUntil(() => host.Run(hostChar.inventory!.GetItemDataText) == "VT0,VT3,|4,1,|-1,5,|-1,-1,", "the belongings in the picker's inventory");
     }
 
     [Fact]

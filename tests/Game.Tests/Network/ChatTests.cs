@@ -73,10 +73,11 @@ public sealed class ChatTests
         keys.Type("hi");
         session.RunFrames(1);
         Assert.Equal("hi", host.Run(() => chat.chattext));
-        keys.Tap(KeyCode.Return);                         // the character has no message command yet: kept, not lost
+        keys.Tap(KeyCode.Return);                         // sent through the character: the input closes
+        session.RunUntil(() => host.Run(() => chat.Log.EndsWith("hi", StringComparison.Ordinal)), "the line in the log");
+        Assert.True(host.Run(() => !chat.ActiveChat && chat.chattext == ""), "the input closed and emptied");
+        keys.Tap(KeyCode.Return);
         session.RunFrames(2);
-        Assert.True(host.Run(() => chat.ActiveChat && chat.chattext == "hi"), "the text is kept");
-        Assert.Contains(GameWorlds.LogLines(host), l => l.Contains("Chat line not sent"));
 
         keys.Tap(KeyCode.Escape);
         session.RunFrames(2);
