@@ -72,14 +72,13 @@ public sealed partial class PlayerSave
             character.Transform.Position = position;
             character.CmdOnSpawned(position);
         }
-        character.HP = playersave.Health;
+        // Decide the hit points before writing them once: a passing 0 for a new record would count as a death on
+        // the server and leave a dead body behind.
+        bool fresh = playersave.Food == 0 && playersave.Health <= 0 && playersave.Water == 0;
+        character.HP = fresh ? character.HPmax : playersave.Health;
         var needs = character.GetComponent<ISavedNeeds>();
-        needs?.RestoreNeeds(playersave.Food, playersave.Water);
-        if (playersave.Food == 0 && playersave.Health <= 0 && playersave.Water == 0)
-        {
-            character.HP = character.HPmax;
-            needs?.RefillNeeds();
-        }
+        if (fresh) needs?.RefillNeeds();
+        else needs?.RestoreNeeds(playersave.Food, playersave.Water);
         inventory.SetupStarterItem();
         inventory.SetItemsFromText(playersave.ItemData ?? "");
         if (playersave.FPSItemIndex >= 0 && playersave.FPSItemIndex < inventory.Items.Count

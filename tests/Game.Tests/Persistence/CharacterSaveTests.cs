@@ -103,6 +103,19 @@ public sealed class CharacterSaveTests
     }
 
     [Fact]
+    public void A_fresh_record_on_the_host_s_own_character_is_no_death()
+    {
+        using var session = CharacterSessions.Session(0);
+        var host = session.Host;
+        host.Run(() => ItemCatalogue.Add());
+        var mine = CharacterSessions.Mine(host);
+        host.Run(() => Store(host).ApplyPlayerData(new PlayerSaveData(), mine));
+        session.RunFrames(30);
+        Assert.True(host.Run(() => mine.IsAlive && mine.HP == mine.HPmax));
+        Assert.Empty(host.Run(() => Engine.Core.EngineObject.FindObjectsOfType<RagdollReplace>()));
+    }
+
+    [Fact]
     public void An_empty_position_keeps_the_character_where_it_spawned()
     {
         using var session = Session(out var mine, out _);
