@@ -1,4 +1,5 @@
 using Game.Characters;
+using TestKit.Networking;
 using Xunit;
 
 namespace Game.Tests.Characters;
@@ -57,6 +58,17 @@ public sealed class SurvivalNeedsTests
         });
         CharacterSessions.RunUntilEveryPeer<CharacterLiving>(session, mine, l => l.Hungry == 65 && l.Water == 100,
             "food 65 and water 100 (clamped) on every peer");
+    }
+
+    [Fact]
+    public void A_late_joiner_sees_the_food_and_water_the_server_holds()
+    {
+        using var session = CharacterSessions.Session(1);
+        var mine = CharacterSessions.Mine(session.Client(0));
+        SurvivalSessions.SetOnServer(session, mine, 30, 0);
+        var late = session.Join();
+        session.RunUntil(() => NetSession.Find<CharacterLiving>(late, mine.NetId) is not null, "the late joiner has the character");
+        Assert.Equal((30, 0), SurvivalSessions.Needs(late, mine));
     }
 
     [Theory]
