@@ -103,6 +103,22 @@ public sealed class SurvivalStarvationTests
     }
 
     [Fact]
+    public void Starving_goes_on_after_the_character_was_switched_off_and_on()
+    {
+        using var session = CharacterSessions.Session(1);
+        var mine = CharacterSessions.Mine(session.Client(0));
+        var onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        SurvivalSessions.SetOnServer(session, mine, 100, 0);
+        session.Host.Run(() => onHost.GameObject.SetActive(false));
+        session.RunFrames(2);
+        session.Host.Run(() => onHost.GameObject.SetActive(true));
+
+        var losses = SurvivalSessions.HitPointLosses(session, mine, 3 * 60);
+        Assert.InRange(losses.Count, 2, 3);
+        Assert.All(losses, l => Assert.Equal(2, l.Loss));
+    }
+
+    [Fact]
     public void Needs_without_a_character_do_nothing_on_the_server()
     {
         GameObject? template = null;
