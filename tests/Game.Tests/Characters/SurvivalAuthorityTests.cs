@@ -1,4 +1,3 @@
-using Game.Characters;
 using TestKit.Networking;
 using Xunit;
 
@@ -10,8 +9,7 @@ public sealed class SurvivalAuthorityTests
     public void A_client_writing_its_own_food_and_water_changes_nothing_on_the_server_or_the_others()
     {
         using var session = CharacterSessions.Session(2);
-        var mine = CharacterSessions.Mine(session.Client(0));
-        var onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        var mine = SurvivalSessions.ClientCharacter(session, out var onHost);
         var living = SurvivalSessions.Living(session.Client(0), mine);
         session.Client(0).Run(() =>
         {
@@ -38,8 +36,7 @@ public sealed class SurvivalAuthorityTests
     public void Needs_commands_from_another_client_or_with_a_value_out_of_range_are_refused(string call, bool fromOwner, uint num)
     {
         using var session = CharacterSessions.Session(2);
-        var mine = CharacterSessions.Mine(session.Client(0));
-        var onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        var mine = SurvivalSessions.ClientCharacter(session, out var onHost);
         SurvivalSessions.SetOnServer(session, mine, 50, 50);
         session.Host.Run(() => onHost.HP = 40);
         var living = SurvivalSessions.Living(session.Client(0), mine);

@@ -77,8 +77,7 @@ public sealed class SurvivalNeedsTests
     public void Healing_from_the_owner_raises_hit_points_up_to_the_maximum(int hp, byte num, int expected)
     {
         using var session = CharacterSessions.Session(1);
-        var mine = CharacterSessions.Mine(session.Client(0));
-        var onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        var mine = SurvivalSessions.ClientCharacter(session, out var onHost);
         session.Host.Run(() => onHost.HP = hp);
         CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, mine, c => c.HP == hp, $"{hp} hit points everywhere");
 

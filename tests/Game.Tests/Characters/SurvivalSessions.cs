@@ -8,6 +8,14 @@ namespace Game.Tests.Characters;
 /// <summary>Looks at the food and water of a character on each peer, and sets them where they are decided.</summary>
 public static class SurvivalSessions
 {
+    /// <summary>The first client's own character, and the server's copy of it.</summary>
+    public static PlayerCharacter ClientCharacter(NetSession session, out PlayerCharacter onHost)
+    {
+        var mine = CharacterSessions.Mine(session.Client(0));
+        onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        return mine;
+    }
+
     /// <summary>A World's copy of a character's needs.</summary>
     public static CharacterLiving Living(World world, CharacterSystem c)
         => NetSession.Find<CharacterLiving>(world, c.NetId) ?? throw new InvalidOperationException($"{world.Name} has no needs for {c.Name}");

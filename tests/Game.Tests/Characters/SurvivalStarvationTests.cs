@@ -16,8 +16,7 @@ public sealed class SurvivalStarvationTests
     public void An_empty_supply_hurts_the_character_once_a_second_as_its_own_teamless_damage(byte hungry, byte water, int perSecond)
     {
         using var session = CharacterSessions.Session(1);
-        var mine = CharacterSessions.Mine(session.Client(0));
-        var onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        var mine = SurvivalSessions.ClientCharacter(session, out var onHost);
         session.Host.Run(() => onHost.Team = 2);   // teamless damage is never blocked by the own team
         SurvivalSessions.SetOnServer(session, mine, hungry, water);
 
@@ -70,8 +69,7 @@ public sealed class SurvivalStarvationTests
     public void A_dead_body_takes_no_starvation_damage_even_when_healed()
     {
         using var session = CharacterSessions.Session(1);
-        var mine = CharacterSessions.Mine(session.Client(0));
-        var onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        var mine = SurvivalSessions.ClientCharacter(session, out var onHost);
         SurvivalSessions.SetOnServer(session, mine, 0, 0);
         SurvivalSessions.Kill(session, mine);
 
@@ -106,8 +104,7 @@ public sealed class SurvivalStarvationTests
     public void Starving_goes_on_after_the_character_was_switched_off_and_on()
     {
         using var session = CharacterSessions.Session(1);
-        var mine = CharacterSessions.Mine(session.Client(0));
-        var onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        var mine = SurvivalSessions.ClientCharacter(session, out var onHost);
         SurvivalSessions.SetOnServer(session, mine, 100, 0);
         session.Host.Run(() => onHost.GameObject.SetActive(false));
         session.RunFrames(2);
