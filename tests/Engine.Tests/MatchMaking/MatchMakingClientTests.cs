@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Networking.MatchMaking;
 using TestKit;
+using TestKit.Networking.Transport;
 using Xunit;
 
 namespace Engine.Tests.MatchMaking;
@@ -131,7 +132,7 @@ public sealed class MatchMakingClientTests
         client.Start(service.Url);
         MatchAnswer<MatchListPage>? list = null;
         client.ListMatches(0, 10, "", true, a => list = a);
-        world.StepUntil(() => list is not null, "the failed answer", seconds: 15);
+        world.StepUntil(() => list is not null, "the failed answer");
         Assert.False(list!.Value.Success);
         Assert.Null(list.Value.Result);
         Assert.Contains(reason, list.Value.ExtendedInfo, StringComparison.Ordinal);
@@ -186,7 +187,7 @@ public sealed class MatchMakingClientTests
         watcher.Start(lobby.Url);
         int listed = -1;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (listed != 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (listed != 0 && clock.Elapsed < WallClock.Patience)
         {
             MatchAnswer<MatchListPage>? page = null;
             watcher.ListMatches(0, 10, "", true, a => page = a);

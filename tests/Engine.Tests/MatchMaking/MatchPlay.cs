@@ -18,7 +18,7 @@ namespace Engine.Tests.MatchMaking;
 /// </summary>
 public sealed class MatchPlay : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    public static readonly TimeSpan Patience = WallClock.Patience;
 
     private readonly MultiWorld worlds = new();
     private readonly List<LiteNetTransport> sockets = new();

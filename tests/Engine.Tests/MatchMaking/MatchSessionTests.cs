@@ -108,7 +108,9 @@ public sealed class MatchSessionTests
         play.WaitUntil(() => created is not null, "the match created");
         long id = created!.Value.Result!.NetworkId;
         var manager = MatchPlay.Manager(player);
-        manager.MatchRendezvous = new RendezvousOptions { PunchTimeout = TimeSpan.FromSeconds(0.3), RelayTimeout = TimeSpan.FromSeconds(0.6) };
+        // The join fails only when the relay phase times out, with the rendezvous' refusal as its reason: that
+        // refusal must arrive first, so the relay phase is not cut so short that a busy machine misses it.
+        manager.MatchRendezvous = new RendezvousOptions { PunchTimeout = TimeSpan.FromSeconds(0.3), RelayTimeout = TimeSpan.FromSeconds(3) };
 
         // Leaving while the way is still being found ends the attempt at once.
         var abandoned = play.Join(player, id, "").Result!;

@@ -71,7 +71,7 @@ public sealed class RendezvousProtocolTests
         var hostEnd = new IPEndPoint(IPAddress.Loopback, host.LocalPort);
         stranger.SendUnconnected(hostEnd, Incoming(7));   // right match, wrong sender
         stranger.Flush();
-        WallClock.WaitUntil(() => host.Statistics.PacketsReceived >= 1, TimeSpan.FromSeconds(10), "the stranger's notice received");
+        WallClock.WaitUntil(() => host.Statistics.PacketsReceived >= 1, WallClock.Patience, "the stranger's notice received");
         host.Poll();
         presence.Tick();
         Assert.Equal(0, presence.RelayPairs);
@@ -80,7 +80,7 @@ public sealed class RendezvousProtocolTests
         fakeRendezvous.SendUnconnected(hostEnd, Incoming(8));
         fakeRendezvous.SendUnconnected(hostEnd, Incoming(7));
         fakeRendezvous.Flush();
-        WallClock.WaitUntil(() => presence.RelayPairs > 0, TimeSpan.FromSeconds(10), "the genuine notice",
+        WallClock.WaitUntil(() => presence.RelayPairs > 0, WallClock.Patience, "the genuine notice",
             () => { host.Poll(); presence.Tick(); });
         Assert.Equal(1, presence.RelayPairs);
     }

@@ -17,7 +17,7 @@ namespace Engine.Tests.MatchMaking;
 /// </summary>
 public sealed class RendezvousSessionTests
 {
-    private static readonly TimeSpan patience = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan patience = WallClock.Patience;
 
     [Theory]
     [InlineData(false)]
@@ -93,7 +93,7 @@ public sealed class RendezvousSessionTests
         // Someone who copied the ticket: introduced or relayed no more, and refused if it reaches the host anyway.
         var intruderEvents = new TransportRecorder();
         using var copy = new RendezvousJoin(intruderSocket, joined, Encoding.UTF8.GetBytes(joined.Ticket), intruderEvents,
-            new RendezvousOptions { PunchTimeout = TimeSpan.FromSeconds(0.5), RelayTimeout = TimeSpan.FromSeconds(2) });
+            new RendezvousOptions { PunchTimeout = TimeSpan.FromSeconds(0.5), RelayTimeout = TimeSpan.FromSeconds(3) });
         WallClock.WaitUntil(() => copy.State == RendezvousJoinState.Failed, patience, "the copied ticket refused", () => { Pump(); copy.Tick(); });
         Assert.Contains("not live", copy.FailureReason, StringComparison.Ordinal);
         int direct = intruderSocket.Connect("127.0.0.1", hostSocket.LocalPort, Encoding.UTF8.GetBytes(joined.Ticket), intruderEvents);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using StackExchange.Redis;
+using TestKit.Networking.Transport;
 
 namespace Lobby.Tests.Support;
 
@@ -29,8 +30,11 @@ public sealed class RedisServer
 
     public int Port { get; }
 
-    /// <summary>A StackExchange.Redis connection string for the server.</summary>
-    public string ConnectionString => $"127.0.0.1:{Port}";
+    /// <summary>
+    /// A StackExchange.Redis connection string for the server. The client's own time limits (5 s) are for a
+    /// production link; here a loaded test machine may stall a command longer, which must not fail the test.
+    /// </summary>
+    public string ConnectionString => $"127.0.0.1:{Port},connectTimeout=30000,syncTimeout=30000,asyncTimeout=30000";
 
     private static RedisServer? Start()
     {
@@ -40,7 +44,18 @@ public sealed class RedisServer
             missingReason = "redis-server is not installed (apt-get install -y redis-server); the Redis store is not tested";
             return null;
         }
-        int port = FreePort();
+        // The free port is only free when asked; another process may take it before the server binds it, so a
+        // server that exits at start gets a fresh port a few times.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var server = StartOn(binary, FreePort());
+            if (server is not null) return server;
+        }
+        return null;
+    }
+
+    private static RedisServer? StartOn(string binary, int port)
+    {
         var info = new ProcessStartInfo(binary) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no" })
             info.ArgumentList.Add(a);
@@ -52,7 +67,7 @@ public sealed class RedisServer
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
 
         var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < TimeSpan.FromSeconds(15))
+        while (deadline.Elapsed < WallClock.Patience)
         {
             if (process.HasExited)
             {
@@ -61,14 +76,19 @@ public sealed class RedisServer
             }
             try
             {
-                using var probe = ConnectionMultiplexer.Connect($"127.0.0.1:{port},connectTimeout=500");
-                probe.GetDatabase().Ping();
-                return new RedisServer(process, port);
+                // The server answering must be ours, not one that held the port before us.
+                using var probe = ConnectionMultiplexer.Connect($"127.0.0.1:{port},connectTimeout=500,allowAdmin=true");
+                string about = probe.GetServer("127.0.0.1", port).InfoRaw("server") ?? "";
+                if (about.Contains($"process_id:{process.Id}\r", StringComparison.Ordinal)) return new RedisServer(process, port);
+                Stop(process);
+                missingReason = $"another server answered on port {port}";
+                return null;
             }
-            catch (RedisConnectionException) { }
+            catch (RedisException) { }
+            catch (TimeoutException) { }
         }
         Stop(process);
-        missingReason = "redis-server did not answer within 15 s";
+        missingReason = $"redis-server did not answer within {WallClock.Patience.TotalSeconds:0} s";
         return null;
     }
 

@@ -5,6 +5,7 @@ using System.Runtime.CompilerServices;
 using LiteNetLib;
 using LiteNetLib.Utils;
 using Lobby.Nat;
+using TestKit.Networking.Transport;
 
 namespace Lobby.Tests.Support;
 
@@ -78,13 +79,14 @@ public sealed class UdpPeer : IDisposable
     }
 
     /// <summary>Polls the peers until the condition holds, failing after a wall-clock bound (real UDP).</summary>
-    public static void Until(Func<bool> condition, string awaited, UdpPeer[] peers, Action? each = null, double seconds = 10,
+    public static void Until(Func<bool> condition, string awaited, UdpPeer[] peers, Action? each = null,
         [CallerLineNumber] int line = 0)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"line {line}: waited {seconds} s for: {awaited}");
+            if (clock.Elapsed > WallClock.Patience)
+                throw new TimeoutException($"line {line}: waited {WallClock.Patience.TotalSeconds:0} s for: {awaited}");
             foreach (var p in peers) p.Poll();
             each?.Invoke();
             Thread.Yield();

@@ -41,7 +41,7 @@ public sealed class NetSession : IDisposable
     }
 
     /// <summary>How long a wait over UDP may take.</summary>
-    public static readonly TimeSpan UdpPatience = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan UdpPatience = Transport.WallClock.Patience;
 
     /// <summary>Starts a host on LiteNetLib (127.0.0.1, a free port) with <paramref name="clients"/> clients, which
     /// connect to the port <paramref name="clientPort"/> gives for the host's (a proxy in between, say).</summary>

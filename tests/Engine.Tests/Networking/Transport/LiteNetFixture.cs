@@ -7,7 +7,7 @@ namespace Engine.Tests.Networking.Transport;
 /// <summary>A LiteNetLib server on 127.0.0.1 (port chosen by the system) and clients made on demand.</summary>
 internal sealed class LiteNetFixture : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan Patience = WallClock.Patience;
 
     private readonly List<LiteNetTransport> transports = new();
 

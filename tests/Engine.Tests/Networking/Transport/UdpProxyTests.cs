@@ -32,7 +32,7 @@ public sealed class UdpProxyTests
         var watch = Stopwatch.StartNew();
         first.SendTo([1], proxyEndpoint);
         second.SendTo([2], proxyEndpoint);
-        WallClock.WaitUntil(() => replies.Count == 2, TimeSpan.FromSeconds(5), "both echoes", pump: () =>
+        WallClock.WaitUntil(() => replies.Count == 2, WallClock.Patience, "both echoes", pump: () =>
         {
             while (echo.Available > 0)
             {
@@ -59,9 +59,9 @@ public sealed class UdpProxyTests
 
     private static readonly byte[] marker = [0xA5, 0x5A, 0xC3, 0x3C];
 
-    private static byte[] Message(int number)
+    private static byte[] Message(int number, int size = 8)
     {
-        var bytes = new byte[8];
+        var bytes = new byte[size];
         marker.CopyTo(bytes, 0);
         BitConverter.TryWriteBytes(bytes.AsSpan(4), number);
         return bytes;
@@ -98,6 +98,9 @@ public sealed class UdpProxyTests
         int clientId = net.ServerEvents.Connected[0];
 
         const int count = 500;
+        // Big enough that at most three share a datagram: each direction then has well over a hundred datagrams
+        // of messages, so the 10% loss is certain to hit some of them however the frames fall on a busy machine.
+        const int size = 400;
         int sent = 0;
         // About ten messages a frame each way, as a game would send them.
         net.WaitUntil(() => net.ServerEvents.Data.Count == count && events.Data.Count == count, "every message both ways",
@@ -105,8 +108,8 @@ public sealed class UdpProxyTests
             {
                 for (int i = 0; i < 10 && sent < count; i++, sent++)
                 {
-                    client.Send(serverId, Message(sent), TransportChannel.Reliable);
-                    net.Server.Send(clientId, Message(sent), TransportChannel.Reliable);
+                    client.Send(serverId, Message(sent, size), TransportChannel.Reliable);
+                    net.Server.Send(clientId, Message(sent, size), TransportChannel.Reliable);
                 }
             });
 
@@ -127,11 +130,20 @@ public sealed class UdpProxyTests
     [Fact]
     public void Messages_sent_just_before_a_kick_or_a_stop_arrive_before_the_close_despite_loss()
     {
-        using var net = new LiteNetFixture();
+        // The close waits for the acknowledgements at most the linger; on a busy machine the resends through this
+        // loss can take longer than the default second, so the linger here is as long as the test's patience.
+        var serverOptions = LiteNetFixture.Options();
+        serverOptions.CloseLinger = LiteNetFixture.Patience;
+        using var net = new LiteNetFixture(serverOptions);
         using var proxy = new UdpProxy(new IPEndPoint(IPAddress.Loopback, net.Server.LocalPort), new UdpProxyOptions
         {
             Seed = 5, Latency = TimeSpan.FromMilliseconds(30), Loss = 0.2,
         });
+        int lostMessagesToClients = 0;
+        proxy.Tap = (towardServer, dropped, datagram) =>
+        {
+            if (!towardServer && dropped && datagram.IndexOf(marker) >= 0) Interlocked.Increment(ref lostMessagesToClients);
+        };
         var clients = Enumerable.Range(0, 2).Select(_ =>
         {
             var transport = net.Make();
@@ -141,8 +153,11 @@ public sealed class UdpProxyTests
         }).ToList();
         net.WaitUntil(() => net.ServerEvents.Connected.Count == 2 && clients.All(c => c.Events.Connected.Count == 1), "both connected");
 
-        for (int i = 0; i < 20; i++)
-            foreach (int id in net.ServerEvents.Connected) net.Server.Send(id, Message(i), TransportChannel.Reliable);
+        // Messages too large to share a datagram: however the library batches them, each client gets 30 datagrams
+        // of them, so the 20% loss is certain to hit some of the last words and they must be resent.
+        const int count = 30, size = 800;
+        for (int i = 0; i < count; i++)
+            foreach (int id in net.ServerEvents.Connected) net.Server.Send(id, Message(i, size), TransportChannel.Reliable);
         net.Server.Disconnect(net.ServerEvents.Connected[0], "Kicked");
         net.WaitUntil(() => clients[0].Events.Disconnected.Count == 1, "the kick");
         net.Server.Stop();
@@ -151,7 +166,7 @@ public sealed class UdpProxyTests
         Assert.Equal(new DisconnectInfo(DisconnectReason.ClosedRemotely, "Kicked"), clients[0].Events.DisconnectOf(clients[0].Id));
         Assert.Equal(DisconnectReason.ClosedRemotely, clients[1].Events.DisconnectOf(clients[1].Id)?.Reason);
         foreach (var c in clients)
-            Assert.Equal(Enumerable.Range(0, 20), c.Events.DataOn(c.Id, 0).Select(b => BitConverter.ToInt32(b, 4)));
-        Assert.True(proxy.DroppedToClients > 0);
+            Assert.Equal(Enumerable.Range(0, count), c.Events.DataOn(c.Id, 0).Select(b => BitConverter.ToInt32(b, 4)));
+        Assert.True(Volatile.Read(ref lostMessagesToClients) > 0, "the proxy dropped datagrams carrying the messages");
     }
 }

@@ -7,6 +7,12 @@ namespace TestKit.Networking.Transport;
 public static class WallClock
 {
     /// <summary>
+    /// How long a wait for something that should happen over real sockets or processes may take. It only bounds a
+    /// failure: a loaded CI machine can take many times the usual second, and a success never waits for it.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>
     /// Runs <paramref name="pump"/> (poll the transports) until <paramref name="condition"/> holds, failing with the
     /// description at the caller's line when <paramref name="limit"/> passes first. Yields the CPU between rounds.
     /// </summary>

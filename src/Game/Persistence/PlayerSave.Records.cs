@@ -1,0 +1,137 @@
+using Engine.Storage;
+using Game.Characters;
+using Game.Core;
+
+namespace Game.Persistence;
+
+public sealed partial class PlayerSave
+{
+    /// <summary>Stores a record under the suffix made of its owner, this device's active scene, its character
+    /// key and its name, rewriting every field. Money and kill count are this device's, so they are written only
+    /// into this device's own records (a host keeps its own money out of the records it stores for clients).</summary>
+    public void WriteData(PlayerSaveData playersave)
+    {
+        var s = SaveKeys.Suffix(playersave.UID, ActiveSceneName(), playersave.CharacterKey, playersave.PlayerName);
+        Preferences.SetString(SaveKeys.Player + s, playersave.UID ?? "");
+        Preferences.SetString(SaveKeys.Name + s, playersave.PlayerName ?? "");
+        Preferences.SetString(SaveKeys.CharacterKey + s, playersave.CharacterKey ?? "");
+        Preferences.SetString(SaveKeys.Item + s, playersave.ItemData ?? "");
+        Preferences.SetString(SaveKeys.Equip + s, playersave.EquipData ?? "");
+        Preferences.SetInt(SaveKeys.FPSIndex + s, playersave.FPSItemIndex);
+        Preferences.SetString(SaveKeys.Position + s, playersave.Position ?? "");
+        Preferences.SetString(SaveKeys.LevelName + s, playersave.LevelName ?? "");
+        Preferences.SetInt(SaveKeys.Food + s, playersave.Food);
+        Preferences.SetInt(SaveKeys.Water + s, playersave.Water);
+        Preferences.SetInt(SaveKeys.Health + s, playersave.Health);
+        if (!IsOwnRecord(s)) return;
+        Preferences.SetInt(SaveKeys.Money + s, Vantor.MyMoney);
+        Preferences.SetInt(SaveKeys.Killed + s, Vantor.MyKilled);
+    }
+
+    /// <summary>The record stored under a suffix (missing keys read as empty and 0). Reading one of this device's
+    /// own records also restores the local player's money and kill count from it.</summary>
+    public PlayerSaveData ReadData(string hasKey)
+    {
+        var s = hasKey ?? "";
+        if (IsOwnRecord(s))
+        {
+            Vantor.MyMoney = Preferences.GetInt(SaveKeys.Money + s);
+            Vantor.MyKilled = Preferences.GetInt(SaveKeys.Killed + s);
+        }
+        return new PlayerSaveData
+        {
+            UID = Preferences.GetString(SaveKeys.Player + s),
+            PlayerName = Preferences.GetString(SaveKeys.Name + s),
+            CharacterKey = Preferences.GetString(SaveKeys.CharacterKey + s),
+            ItemData = Preferences.GetString(SaveKeys.Item + s),
+            EquipData = Preferences.GetString(SaveKeys.Equip + s),
+            FPSItemIndex = Preferences.GetInt(SaveKeys.FPSIndex + s),
+            Position = Preferences.GetString(SaveKeys.Position + s),
+            LevelName = Preferences.GetString(SaveKeys.LevelName + s),
+            Food = unchecked((byte)Preferences.GetInt(SaveKeys.Food + s)),
+            Water = unchecked((byte)Preferences.GetInt(SaveKeys.Water + s)),
+            Health = Preferences.GetInt(SaveKeys.Health + s),
+        };
+    }
+
+    /// <summary>The save text of a record (see <see cref="SaveText"/>).</summary>
+    public string PlayerSaveDataText(PlayerSaveData playersave) => SaveText.Write(playersave);
+
+    /// <summary>The record of a save text; an empty record when the text has fewer than eleven fields. Storing or
+    /// applying a text should go through <see cref="TryGetSaveDataFromText"/> (or the text operations below, which
+    /// use it), so that a short text changes nothing.</summary>
+    public PlayerSaveData GetSaveDataFromText(string dataText)
+    {
+        SaveText.TryRead(dataText, out var data);
+        return data;
+    }
+
+    /// <summary>The record of a save text; false when the text has fewer than eleven fields.</summary>
+    public bool TryGetSaveDataFromText(string dataText, out PlayerSaveData playersave) => SaveText.TryRead(dataText, out playersave);
+
+    /// <summary>Stores a save text as it says (a short text stores nothing).</summary>
+    public void SaveToServer(string dataText) => SaveToLocal(dataText);
+
+    /// <summary>On the host: stores a save text that arrived from a character's owner under that character's
+    /// own identity on the server (its user id, character key and user name), whatever ids the text carries,
+    /// so one player can never write over another's record. A short text stores nothing.</summary>
+    public void SaveToServer(string dataText, CharacterSystem owner)
+    {
+        if (owner is null || !TryGetSaveDataFromText(dataText, out var data)) return;
+        WriteData(data with { UID = owner.UserID ?? "", CharacterKey = owner.CharacterKey ?? "", PlayerName = owner.UserName ?? "" });
+    }
+
+    /// <summary>Stores a save text as it says (a short text stores nothing).</summary>
+    public void SaveToLocal(string dataText)
+    {
+        if (TryGetSaveDataFromText(dataText, out var data)) WriteData(data);
+    }
+
+    /// <summary>The save text of the record stored under a suffix.</summary>
+    public string GetDataFromServer(string hasKey) => PlayerSaveDataText(ReadData(hasKey));
+
+    /// <summary>On the host: the save text of a character's record in the active scene, found by the
+    /// character's own identity on the server (the answer to its owner's request for its save).</summary>
+    public string GetDataFromServer(CharacterSystem owner)
+        => owner is null ? "" : GetDataFromServer(SaveKeys.Suffix(owner.UserID, ActiveSceneName(), owner.CharacterKey, owner.UserName));
+
+    /// <summary>The save text of the record stored under a suffix.</summary>
+    public string GetDataFromLocal(string hasKey) => PlayerSaveDataText(ReadData(hasKey));
+
+    /// <summary>Forgets the current character's record in the active scene (see the three-argument form).</summary>
+    public void DeleteSave()
+    {
+        if (Vantor.gameManager is { } gm) DeleteSave(gm.UserID, gm.CharacterKey, gm.UserName);
+    }
+
+    /// <summary>Forgets a character's state record in the active scene — on the host when a player's character
+    /// dies, so its next spawn starts afresh — and registers a non-empty player id. Money and kill count stay:
+    /// dying costs the belongings, not the purse.</summary>
+    public void DeleteSave(string userId, string characterKey, string userName)
+    {
+        if (!string.IsNullOrEmpty(userId)) PlayersRegister(userId);
+        DeleteRecord(SaveKeys.Suffix(userId, ActiveSceneName(), characterKey, userName), withMoney: false);
+    }
+
+    private static void DeleteRecord(string suffix, bool withMoney)
+    {
+        foreach (var prefix in SaveKeys.StatePrefixes) Preferences.DeleteKey(prefix + suffix);
+        if (!withMoney) return;
+        Preferences.DeleteKey(SaveKeys.Money + suffix);
+        Preferences.DeleteKey(SaveKeys.Killed + suffix);
+    }
+
+    // A record belongs to this device when its suffix starts with the device's player id (or when there is no
+    // game manager to say otherwise).
+    private static bool IsOwnRecord(string suffix)
+        => Vantor.gameManager is not { } gm || suffix.StartsWith((gm.UserID ?? "") + "_", StringComparison.Ordinal);
+
+    private string ActiveSceneName() => World.Scenes.ActiveScene.Name;
+
+    private List<string> SceneNames()
+    {
+        var names = new List<string>(World.Scenes.Names);
+        if (!names.Contains(ActiveSceneName())) names.Add(ActiveSceneName());
+        return names;
+    }
+}
