@@ -101,6 +101,25 @@ public partial class CharacterLiving : NetworkBehaviour
         Water = WaterMax;
     }
 
+    // The save's view of the needs (the members of its saved-needs contract): stored as plain numbers, restored
+    // through the synchronised fields, so a restore counts where the server runs it.
+
+    /// <summary>The food value the save stores.</summary>
+    public byte SavedFood => Hungry;
+
+    /// <summary>The water value the save stores.</summary>
+    public byte SavedWater => Water;
+
+    /// <summary>Puts back stored food and water; a stored value above the maximum is clamped on the next frame.</summary>
+    public void RestoreNeeds(byte food, byte water)
+    {
+        Hungry = food;
+        Water = water;
+    }
+
+    /// <summary>Fills food and water to their maximums (a new or dead character's record).</summary>
+    public void RefillNeeds() => Respawn();
+
     /// <summary>The owner adds food; the sum stops at 255 instead of wrapping to a small value.</summary>
     [Command] public partial void CmdEatUpdate(byte num);
 

@@ -61,6 +61,27 @@ public sealed class SurvivalNeedsTests
     }
 
     [Fact]
+    public void The_save_restores_and_refills_through_the_server_and_a_client_s_restore_stays_its_own()
+    {
+        using var session = CharacterSessions.Session(1);
+        var mine = SurvivalSessions.ClientCharacter(session, out _);
+        var onHost = SurvivalSessions.Living(session.Host, mine);
+        session.Host.Run(() => onHost.RestoreNeeds(12, 200));
+        CharacterSessions.RunUntilEveryPeer<CharacterLiving>(session, mine, l => l.Hungry == 12 && l.Water == 100,
+            "the stored food and the clamped stored water on every peer");
+        Assert.Equal((12, 100), session.Host.Run(() => ((int)onHost.SavedFood, (int)onHost.SavedWater)));
+
+        session.Host.Run(onHost.RefillNeeds);
+        CharacterSessions.RunUntilEveryPeer<CharacterLiving>(session, mine, l => l.Hungry == 100 && l.Water == 100, "refilled on every peer");
+
+        // The owner's own restore is a local store: the server keeps its values.
+        var onClient = SurvivalSessions.Living(session.Client(0), mine);
+        session.Client(0).Run(() => onClient.RestoreNeeds(30, 40));
+        session.RunFrames(20);
+        Assert.Equal((100, 100), SurvivalSessions.Needs(session.Host, mine));
+    }
+
+    [Fact]
     public void A_late_joiner_sees_the_food_and_water_the_server_holds()
     {
         using var session = CharacterSessions.Session(1);
