@@ -55,6 +55,7 @@ public static class CharacterTemplates
         var c = t.AddComponent<PlayerCharacter>();
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
+        t.AddComponent<CharacterLiving>();
         PhysicsSettingsCopy.Capture(t);
         return t;
     }
