@@ -16,7 +16,7 @@ namespace Game.Characters;
 /// Update: packed dirty mask, then Hungry if 0x01, then Water if 0x02.
 /// Food and water never fall by themselves: they change only through the commands, the respawn and the save.
 /// </remarks>
-public partial class CharacterLiving : NetworkBehaviour
+public partial class CharacterLiving : NetworkBehaviour, Game.Persistence.ISavedNeeds
 {
     /// <summary>Seconds between two starvation checks (and before the first).</summary>
     public const float StomachInterval = 1f;

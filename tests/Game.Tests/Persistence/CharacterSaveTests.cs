@@ -15,7 +15,7 @@ namespace Game.Tests.Persistence;
 /// texts that must change nothing or land under the sender's own record.</summary>
 public sealed class CharacterSaveTests
 {
-    private static NetSession Session(out PlayerCharacter mine, out NeedsProbe needs)
+    private static NetSession Session(out PlayerCharacter mine, out CharacterLiving needs)
     {
         var session = CharacterSessions.Session(1);
         foreach (var w in CharacterSessions.Peers(session)) w.Run(() => ItemCatalogue.Add());
@@ -24,7 +24,7 @@ public sealed class CharacterSaveTests
         needs = client.Run(() =>
         {
             character.inventory!.StarterItems = [new ItemDataPackage { item = ItemCatalogue.Items[0], Num = 2 }];
-            return character.GameObject.AddComponent<NeedsProbe>();
+            return character.GetComponent<CharacterLiving>()!;
         });
         mine = character;
         return session;
@@ -60,13 +60,13 @@ public sealed class CharacterSaveTests
             bag.Items[1].InUse = true;
             mine.Transform.Position = spot;
             mine.HP = 64;
-            (needs.Food, needs.Water) = (12, 200);
+            (needs.Hungry, needs.Water) = (12, 90);
             Vantor.MyMoney = 250;
             save.SavePlayer(mine);
             return bag.GetItemDataText();
         });
         var stored = client.Run(() => save.ReadData(Suffix(client, mine)));
-        Assert.Equal((1, savedItems, (byte)12, (byte)200, 64), (stored.FPSItemIndex, stored.ItemData, stored.Food, stored.Water, stored.Health));
+        Assert.Equal((1, savedItems, (byte)12, (byte)90, 64), (stored.FPSItemIndex, stored.ItemData, stored.Food, stored.Water, stored.Health));
         Assert.Equal(SaveText.Write(stored), client.Run(() => save.GetPlayerSaveToText(mine)));
 
         client.Run(() =>
@@ -74,11 +74,11 @@ public sealed class CharacterSaveTests
             mine.inventory!.RemoveAllItem();
             mine.Transform.Position = Vector3.Zero;
             mine.HP = 1;
-            (needs.Food, needs.Water) = (0, 0);
+            (needs.Hungry, needs.Water) = (0, 0);
             Vantor.MyMoney = 0;
             save.LoadPlayer(mine);
         });
-        Assert.Equal((savedItems, 64, (byte)12, (byte)200, 250), client.Run(() => (mine.inventory!.GetItemDataText(), mine.HP, needs.Food, needs.Water, Vantor.MyMoney)));
+        Assert.Equal((savedItems, 64, (byte)12, (byte)90, 250), client.Run(() => (mine.inventory!.GetItemDataText(), mine.HP, needs.Hungry, needs.Water, Vantor.MyMoney)));
         Assert.Same(mine, client.Run(() => save.MainCharacter));
         session.RunUntil(() => session.Host.Run(() => Vector3.Distance(onHost.Transform.Position, spot) < 0.1f), "the host's copy placed at the saved spot");
         Assert.True(Vector3.Distance(spot, client.Run(() => mine.Transform.Position)) < 0.1f);
@@ -97,7 +97,7 @@ public sealed class CharacterSaveTests
             mine.HP = 5;
             Store(client).ReceiveDataAndApply(SaveText.Write(record), mine);
         });
-        Assert.Equal((mine.HPmax, (byte)100, (byte)120), client.Run(() => (mine.HP, needs.Food, needs.Water)));
+        Assert.Equal((mine.HPmax, (byte)100, (byte)100), client.Run(() => (mine.HP, needs.Hungry, needs.Water)));
         var text = client.Run(() => mine.inventory!.GetItemDataText());
         Assert.Equal(items.Length == 0 ? "VT0,|2,|-1,|0," : items, text);
     }
@@ -140,10 +140,10 @@ public sealed class CharacterSaveTests
         var before = client.Run(() =>
         {
             mine.inventory!.AddItemByItemData(ItemCatalogue.Items[2], 7, -1, 0);
-            return (mine.inventory.GetItemDataText(), mine.HP, mine.Transform.Position, needs.Food);
+            return (mine.inventory.GetItemDataText(), mine.HP, mine.Transform.Position, needs.Hungry);
         });
         client.Run(() => Store(client).ReceiveDataAndApply(text, mine));
-        Assert.Equal(before, client.Run(() => (mine.inventory!.GetItemDataText(), mine.HP, mine.Transform.Position, needs.Food)));
+        Assert.Equal(before, client.Run(() => (mine.inventory!.GetItemDataText(), mine.HP, mine.Transform.Position, needs.Hungry)));
     }
 
     [Fact]
