@@ -22,6 +22,7 @@ internal sealed class BodyProxy
     public BodyProxy(PhysicsSystem scene, Transform owner, Rigidbody? rigidbody, bool kinematic = false)
     {
         Scene = scene;
+        Id = ++scene.ProxiesMade;
         Owner = owner;
         Rigidbody = rigidbody;
         OwnKinematic = kinematic;
@@ -33,6 +34,8 @@ internal sealed class BodyProxy
     }
 
     public PhysicsSystem Scene { get; }
+    /// <summary>Order of creation in this physics world (ties between coincident bodies are broken by it).</summary>
+    public int Id { get; }
     public Transform Owner { get; }
     public Rigidbody? Rigidbody { get; }
     public JBody Body { get; }

@@ -46,6 +46,9 @@ internal sealed partial class PhysicsSystem : WorldSystem
 
     public void MarkDirty() => dirty = true;
 
+    /// <summary>Bodies made so far (numbers them in order).</summary>
+    public int ProxiesMade;
+
     /// <summary>The solid colliders that never move under physics (static geometry), terrain excluded.</summary>
     public void CollectStaticColliders(List<Collider> output)
     {
