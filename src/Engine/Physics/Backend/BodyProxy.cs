@@ -15,6 +15,7 @@ namespace Engine.Physics.Backend;
 internal sealed class BodyProxy
 {
     private readonly List<RigidBodyShape> shapes = new();
+    private readonly List<RayShape> rayShapes = new();
     private bool shapesDirty = true;
     private Vector3 comOffset;      // body frame origin in the owner's local space, scale applied
     private Vector3 lastScale;
@@ -54,6 +55,8 @@ internal sealed class BodyProxy
     public bool KinematicMoving;
     private bool posed;
     public IReadOnlyList<RigidBodyShape> Shapes => shapes;
+    /// <summary>The shapes as the ray queries test them, in the body frame.</summary>
+    public List<RayShape> RayShapes => rayShapes;
 
     /// <summary>What a kinematic body moved by in the last step, per second (Jitter's own velocity of it is
     /// only set during the step).</summary>
@@ -185,6 +188,8 @@ internal sealed class BodyProxy
         foreach (var s in shapes) Scene.ForgetShape(s);
         if (shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();
+        rayShapes.Clear();
+        Scene.Rays.Invalidate();
 
         var rb = Rigidbody;
         comOffset = rb is not null && rb.CenterOfMassSet ? rb.CenterOfMass * lastScale : Vector3.Zero;
@@ -197,7 +202,7 @@ internal sealed class BodyProxy
             FrameOf(c, out c.FramePosition, out c.FrameRotation);
             c.FrameScale = c.Transform.LossyScale;
             before = shapes.Count;
-            ShapeFactory.Build(c, c.FramePosition, c.FrameRotation, c.FrameScale, shapes);
+            ShapeFactory.Build(c, c.FramePosition, c.FrameRotation, c.FrameScale, shapes, rayShapes);
             for (int i = before; i < shapes.Count; i++) Scene.RememberShape(shapes[i], c);
             HasTrigger |= c.IsTrigger;
             hasForeignColliders |= c.Transform != Owner;
@@ -285,6 +290,7 @@ internal sealed class BodyProxy
         if (!Mathx.IsFinite(pos) || !Mathx.IsFinite(rot)) return;
         Body.Position = JitterMath.ToJ(pos);
         Body.Orientation = JitterMath.ToJ(rot);
+        if (IsStatic) Scene.Rays.Invalidate(); // static shapes are indexed where they stand
         if (!posed || Rigidbody is not { IsKinematic: true }) LastStepPosition = pos;
         posed = true;
     }
@@ -305,6 +311,8 @@ internal sealed class BodyProxy
         Removed = true;
         foreach (var s in shapes) Scene.ForgetShape(s);
         shapes.Clear();
+        rayShapes.Clear();
+        Scene.Rays.Invalidate();
         Scene.J.Remove(Body);
     }
 }
