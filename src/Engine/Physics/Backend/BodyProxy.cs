@@ -288,8 +288,12 @@ internal sealed class BodyProxy
         var pos = FramePosition();
         var rot = Owner.Rotation;
         if (!Mathx.IsFinite(pos) || !Mathx.IsFinite(rot)) return;
+        // Each of the library's pose setters updates the body's place in its tree, which costs more than the
+        // rest of a controller's move: an unchanged orientation (an upright capsule's) is not set again.
         Body.Position = JitterMath.ToJ(pos);
-        Body.Orientation = JitterMath.ToJ(rot);
+        var orientation = JitterMath.ToJ(rot);
+        var was = Body.Orientation;
+        if (was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W) Body.Orientation = orientation;
         if (IsStatic) Scene.Rays.Invalidate(); // static shapes are indexed where they stand
         if (!posed || Rigidbody is not { IsKinematic: true }) LastStepPosition = pos;
         posed = true;

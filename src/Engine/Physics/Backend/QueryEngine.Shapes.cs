@@ -202,17 +202,11 @@ internal sealed partial class QueryEngine
     /// mover itself lies in the box: a mover in the open then skips the general sweeps altogether.</summary>
     internal bool AnySolidNear(BodyProxy self, Vector3 min, Vector3 max, int layerMask)
     {
+        // Asked of our own index, which holds no terrain: the library's tree holds every terrain triangle, and
+        // walking past them cost a quarter of a controller's move.
         Begin(layerMask, QueryTriggerInteraction.Ignore, null);
-        candidates.Clear();
-        var box = new JBoundingBox(JitterMath.ToJ(min), JitterMath.ToJ(max));
-        scene.J.DynamicTree.Query(candidates, box);
-        foreach (var cand in candidates)
-        {
-            if (cand is not RigidBodyShape shape || shape.RigidBody == self.Body) continue;
-            var c = scene.OwnerOf(shape);
-            if (c is not TerrainCollider && Accepts(c)) return true;
-        }
-        return false;
+        scene.Rays.Refresh();
+        return scene.Rays.AnyInBox(this, self, min, max);
     }
 
     /// <summary>How far to move an upright capsule to get it out of the deepest solid overlap; false when it

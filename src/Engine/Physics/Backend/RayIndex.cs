@@ -244,6 +244,53 @@ internal sealed class RayIndex
         }
     }
 
+    /// <summary>Whether a shape accepted by <paramref name="q"/>, not of <paramref name="self"/>, has bounds
+    /// overlapping the box.</summary>
+    public bool AnyInBox(QueryEngine q, BodyProxy self, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < large.Count; i++)
+        {
+            large[i].GetBounds(out var a, out var b);
+            if (Overlaps(a, b, min, max) && largeOwners[i] is { } c && q.Accepts(c)) return true;
+        }
+        if (shapeCount > 0)
+        {
+            int top = 0;
+            stack[top++] = 0;
+            while (top > 0)
+            {
+                ref readonly Node n = ref nodes[stack[--top]];
+                if (!Overlaps(n.Min, n.Max, min, max)) continue;
+                if (n.Count == 0)
+                {
+                    if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+                    stack[top++] = n.Start;
+                    stack[top++] = n.Start + 1;
+                    continue;
+                }
+                for (int i = n.Start; i < n.Start + n.Count; i++)
+                    if (Overlaps(shapeMin[i], shapeMax[i], min, max) && owners[i] is { } c && q.Accepts(c)) return true;
+            }
+        }
+        for (int m = 0; m < movers.Count; m++)
+        {
+            var p = movers[m];
+            if (p == self || p.Removed) continue;
+            Vector3 pos = JitterMath.ToV(p.Body.Position);
+            Quaternion rot = JitterMath.ToNumerics(p.Body.Orientation);
+            var list = p.RayShapes;
+            for (int i = 0; i < list.Count; i++)
+            {
+                list[i].PlaceIn(pos, rot).GetBounds(out var a, out var b);
+                if (Overlaps(a, b, min, max) && scene.OwnerOf(list[i].Shape) is { } c && q.Accepts(c)) return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
+        => aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
     private void Push(ref int top, int node, float enter)
     {
         stack[top] = node;
