@@ -107,22 +107,22 @@ internal sealed partial class QueryEngine
             point = triPoint;
         }
         triOther = null;
-        // Terrain is swept exactly from its height field: the capsule's end spheres and its middle.
+        // Terrain is swept exactly from its height field, with the bottom sphere alone: the capsule is that
+        // sphere raised by up to its axis length, and whatever clears a height field stays clear raised, so
+        // nothing above the bottom sphere can touch the field first. For the same reason a move straight up
+        // never meets it.
         var terrains = scene.Terrains;
         Vector3 dir = JitterMath.ToV(rayDir);
-        for (int i = 0; i < terrains.Count; i++)
+        if (dir.Y < 0.9999f)
         {
-            var t = terrains[i];
-            if (t.HeightField is not { } field || !Accepts(t)) continue;
-            Vector3 local = centre - t.Transform.Position;
-            float limit = any ? travelled : distance;
-            for (int k = -1; k <= 1; k++)
+            for (int i = 0; i < terrains.Count; i++)
             {
-                if (k != -1 && halfLength <= 1e-4f) break;
-                Vector3 sc = local + new Vector3(0f, k * halfLength, 0f);
-                if (SphereSweeps.HeightField(field, sc, radius, dir, limit, out float tt, out var tn, out var tp) && tt < limit)
+                var t = terrains[i];
+                if (t.HeightField is not { } field || !Accepts(t)) continue;
+                Vector3 bottom = centre - t.Transform.Position - new Vector3(0f, halfLength, 0f);
+                float limit = any ? travelled : distance;
+                if (SphereSweeps.HeightField(field, bottom, radius, dir, limit, out float tt, out var tn, out var tp) && tt < limit)
                 {
-                    limit = tt;
                     any = true;
                     travelled = tt;
                     normal = tn;

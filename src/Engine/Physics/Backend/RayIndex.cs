@@ -234,12 +234,11 @@ internal sealed class RayIndex
             var list = p.RayShapes;
             for (int i = 0; i < list.Count; i++)
             {
+                var box = list[i].Shape.WorldBoundingBox;
+                if (!Slab(JitterMath.ToV(box.Min) - new Vector3(Margin), JitterMath.ToV(box.Max) + new Vector3(Margin), o, inv, q.Reach(maxDistance), out _)) continue;
                 var c = scene.OwnerOf(list[i].Shape);
                 if (c is null || !q.Accepts(c)) continue;
-                var placed = list[i].PlaceIn(pos, rot);
-                placed.GetBounds(out var bmin, out var bmax);
-                if (!Slab(bmin - new Vector3(Margin), bmax + new Vector3(Margin), o, inv, q.Reach(maxDistance), out _)) continue;
-                if (placed.Raycast(o, d, q.Reach(maxDistance), out float t, out var normal)) q.Record(c, t, normal);
+                if (list[i].PlaceIn(pos, rot).Raycast(o, d, q.Reach(maxDistance), out float t, out var normal)) q.Record(c, t, normal);
             }
         }
     }
@@ -276,13 +275,11 @@ internal sealed class RayIndex
         {
             var p = movers[m];
             if (p == self || p.Removed) continue;
-            Vector3 pos = JitterMath.ToV(p.Body.Position);
-            Quaternion rot = JitterMath.ToNumerics(p.Body.Orientation);
             var list = p.RayShapes;
             for (int i = 0; i < list.Count; i++)
             {
-                list[i].PlaceIn(pos, rot).GetBounds(out var a, out var b);
-                if (Overlaps(a, b, min, max) && scene.OwnerOf(list[i].Shape) is { } c && q.Accepts(c)) return true;
+                var box = list[i].Shape.WorldBoundingBox; // kept by the library wherever the body is put
+                if (Overlaps(JitterMath.ToV(box.Min), JitterMath.ToV(box.Max), min, max) && scene.OwnerOf(list[i].Shape) is { } c && q.Accepts(c)) return true;
             }
         }
         return false;
