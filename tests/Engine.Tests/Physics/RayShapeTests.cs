@@ -51,6 +51,7 @@ public class RayShapeTests
     [Fact]
     public void Among_many_props_the_nearest_hit_is_the_nearest_of_all_the_colliders_the_ray_meets()
     {
+        // All hits are gathered without cutting the walk short, so this checks the nearest-hit walk's early stop.
         using var world = TestWorlds.Create();
         var rng = new SeededRandom(3);
         world.Run(() =>
@@ -71,6 +72,8 @@ public class RayShapeTests
                 var o = new Vector3(rng.Range(-60f, 60f), 1.5f, rng.Range(-60f, 60f));
                 float a = rng.Range(0f, MathF.PI * 2f);
                 var d = Vector3.Normalize(new Vector3(MathF.Sin(a), rng.Range(-0.2f, 0.1f), MathF.Cos(a)));
+                if (i % 4 == 1) { o.X = -90f; d = Vector3.Normalize(new Vector3(1f, -0.01f, rng.Range(-0.2f, 0.2f))); } // from outside the props
+                if (i % 4 == 2) { o.Y = 10f; d = -Vector3.UnitY; }                                                       // straight down
                 bool any = P.Raycast(o, d, out var hit, 80f);
                 P.RaycastAll(o, d, all, 80f);
                 Assert.Equal(all.Count > 0, any);

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Engine.Physics.Backend;
 
 /// <summary>
-/// The candidates of the ray queries: the static shapes in a bounding-volume tree of their own, built where they
-/// stand and rebuilt only when a static collider is added, removed or moved; everything that moves (rigid bodies,
-/// controllers) is placed and tested per ray, as there are few of them. Rays never walk the library's tree, which
-/// holds every shape and whose traversal alone cost more than the budget for a level's rays.
+/// The candidates of the ray and box queries: the static shapes placed where they stand, in a grid of columns
+/// for rays (<see cref="RayGrid"/>) and in a bounding-volume tree for boxes, both rebuilt only when a static
+/// collider is added, removed or moved; everything that moves (rigid bodies, controllers) is tested per query,
+/// as there are few of them. Rays never walk the library's tree, which holds every shape (terrain triangles
+/// too) and whose traversal alone cost more than the budget for a level's rays.
 /// </summary>
 internal sealed class RayIndex
 {
@@ -31,7 +32,6 @@ internal sealed class RayIndex
     private Node[] nodes = [];
     private int shapeCount, nodeCount;
     private int[] stack = new int[64];
-    private float[] enters = new float[64];
     private bool dirty = true;
 
     public RayIndex(PhysicsSystem scene) => this.scene = scene;
@@ -91,7 +91,10 @@ internal sealed class RayIndex
             shapeMin[i] = mins[order[i]];
             shapeMax[i] = maxs[order[i]];
         }
+        grid.Build(shapeMin, shapeMax, shapeCount);
     }
+
+    private readonly RayGrid grid = new();
 
     /// <summary>Moves the shapes whose size is many times the typical one (and a good part of the whole) out of
     /// <paramref name="list"/> into the ones every ray tests.</summary>
@@ -172,8 +175,8 @@ internal sealed class RayIndex
         Split(left + 1, start + half, count - half, order, mins, maxs, keys);
     }
 
-    /// <summary>Offers every shape the ray may hit to <paramref name="q"/>, nearest subtrees first; a subtree
-    /// beyond the nearest hit so far is skipped.</summary>
+    /// <summary>Offers every shape the ray may hit to <paramref name="q"/>: the large ones, then the grid's
+    /// columns in the ray's order until one begins beyond the nearest hit so far, then the moving bodies.</summary>
     public void Raycast(QueryEngine q, Vector3 o, Vector3 d, float maxDistance)
     {
         Vector3 inv = new(SafeInverse(d.X), SafeInverse(d.Y), SafeInverse(d.Z));
@@ -184,45 +187,20 @@ internal sealed class RayIndex
             if (c is null || !q.Accepts(c)) continue;
             if (large[i].Raycast(o, d, q.Reach(maxDistance), out float lt, out var ln)) q.Record(c, lt, ln);
         }
-        if (shapeCount > 0 && Slab(nodes[0].Min, nodes[0].Max, o, inv, q.Reach(maxDistance), out float rootEnter))
+        if (shapeCount > 0 && !grid.Empty)
         {
-            // Each entry holds a node and where the ray enters its box: a node popped after a nearer hit was
-            // found is dropped without testing its box again.
-            int top = 0;
-            stack[top] = 0;
-            enters[top++] = rootEnter;
-            while (top > 0)
+            grid.BeginRay();
+            var walk = new RayGrid.Walk(grid, o, d, q.Reach(maxDistance));
+            while (walk.Next(out int column, out float enter))
             {
-                top--;
-                if (enters[top] > q.Reach(maxDistance)) continue;
-                ref readonly Node n = ref nodes[stack[top]];
-                if (n.Count > 0)
+                if (enter > q.Reach(maxDistance)) break; // every later column starts farther still
+                foreach (int i in grid.Column(column))
                 {
-                    for (int i = n.Start; i < n.Start + n.Count; i++)
-                    {
-                        var c = owners[i];
-                        if (c is null || !Slab(shapeMin[i], shapeMax[i], o, inv, q.Reach(maxDistance), out _) || !q.Accepts(c)) continue;
-                        if (shapes[i].Raycast(o, d, q.Reach(maxDistance), out float t, out var normal)) q.Record(c, t, normal);
-                    }
-                    continue;
+                    if (!grid.FirstVisit(i)) continue;
+                    var c = owners[i];
+                    if (c is null || !Slab(shapeMin[i], shapeMax[i], o, inv, q.Reach(maxDistance), out _) || !q.Accepts(c)) continue;
+                    if (shapes[i].Raycast(o, d, q.Reach(maxDistance), out float t, out var normal)) q.Record(c, t, normal);
                 }
-                int a = n.Start, b = n.Start + 1;
-                float reach = q.Reach(maxDistance);
-                bool hitA = Slab(nodes[a].Min, nodes[a].Max, o, inv, reach, out float ta);
-                bool hitB = Slab(nodes[b].Min, nodes[b].Max, o, inv, reach, out float tb);
-                if (top + 2 > stack.Length)
-                {
-                    Array.Resize(ref stack, stack.Length * 2);
-                    Array.Resize(ref enters, enters.Length * 2);
-                }
-                // Push the farther child first so the nearer one is walked next.
-                if (hitA && hitB)
-                {
-                    if (ta <= tb) { Push(ref top, b, tb); Push(ref top, a, ta); }
-                    else { Push(ref top, a, ta); Push(ref top, b, tb); }
-                }
-                else if (hitA) Push(ref top, a, ta);
-                else if (hitB) Push(ref top, b, tb);
             }
         }
         for (int m = 0; m < movers.Count; m++)
@@ -287,12 +265,6 @@ internal sealed class RayIndex
 
     private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
         => aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
-
-    private void Push(ref int top, int node, float enter)
-    {
-        stack[top] = node;
-        enters[top++] = enter;
-    }
 
     private static float SafeInverse(float v) => MathF.Abs(v) > 1e-20f ? 1f / v : (v >= 0f ? 1e30f : -1e30f);
 
