@@ -85,6 +85,14 @@ internal sealed partial class QueryEngine
         JVector pB = default, n = default;
         float lambda = 0f;
         IDynamicTreeProxy? proxy = null;
+        if (solidsNear)
+        {
+            // The library's sweep is the costly part: skip it when no solid's bounds reach this sweep's path.
+            var ext = new Vector3(radius, halfLength + radius, radius) + new Vector3(0.01f);
+            Vector3 to = centre + JitterMath.ToV(rayDir) * distance;
+            scene.Rays.Refresh();
+            solidsNear = scene.Rays.AnyInBox(this, self, Vector3.Min(centre, to) - ext, Vector3.Max(centre, to) + ext);
+        }
         bool any = solidsNear && scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, moverPost,
             out proxy, out _, out pB, out n, out lambda);
         sweepSelf = null;
