@@ -55,7 +55,6 @@ public static class CharacterTemplates
         var c = t.AddComponent<PlayerCharacter>();
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
-        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -75,7 +74,6 @@ public static class CharacterTemplates
         c.Damage = 10;
         c.HPmax = 100;
         c.DeadReplacement = DeadBodies.Ragdoll("Zombie DeadBody", Model, Look, humanLimbs, 60f);
-        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -102,7 +100,6 @@ public static class CharacterTemplates
         c.HPmax = 60;
         c.HP = 60;
         c.DeadReplacement = DeadBodies.Ragdoll("Animal DeadBody", Model, Look, animalLimbs, 40f);
-        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -119,8 +116,7 @@ public static class CharacterTemplates
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         t.AddComponent<CharacterMotor>();
         t.AddComponent<AudioSource>().SpatialBlend = 1f;
-        t.AddComponent<Animator>();
-        t.AddComponent<AnimatorSetup>().Controller = controller;
+        t.AddComponent<Animator>().Controller = controller;
         look(Model, t.Transform);
         return t;
     }
