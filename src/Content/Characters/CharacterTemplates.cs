@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Items;
 using Content.Models;
 using Engine.Animation;
 using Engine.Audio;
@@ -51,7 +52,8 @@ public static class CharacterTemplates
         t.AddComponent<PlayerView>();
         t.AddComponent<FPSInputController>();
         t.AddComponent<FPSController>();
-        t.AddComponent<CharacterItemDroper>();
+        // The catalogue is this World's, made on first use, so the player template may be built before any level.
+        t.AddComponent<CharacterItemDroper>().Backpack = ItemCatalogue.Backpack;
         var c = t.AddComponent<PlayerCharacter>();
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
