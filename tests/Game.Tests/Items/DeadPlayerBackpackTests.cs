@@ -3,13 +3,17 @@ using Content.Levels;
 using Engine.Core;
 using Game.Characters;
 using Game.Items;
+using Game.Network;
 using Game.Tests.Characters;
+using Game.Tests.Support;
+using TestKit.Networking;
 using Xunit;
 
 namespace Game.Tests.Items;
 
-/// <summary>A player dying on Dead Acre as the game ships it: nobody hands the character its backpack or adds the
-/// catalogue by hand, so the belongings reach the ground only if the content wires them.</summary>
+/// <summary>A player dying on Dead Acre as the game ships it (templates made in the order a real start makes them):
+/// nobody hands the character its backpack or adds the catalogue by hand, so the belongings reach the ground only
+/// if the content wires them.</summary>
 public sealed class DeadPlayerBackpackTests
 {
     private const string Belongings = "VT0,VT3,|2,1,|-1,4,|0,1,";
@@ -22,7 +26,9 @@ public sealed class DeadPlayerBackpackTests
     [InlineData(0)]    // a client's player, killed on the server
     public void A_player_killed_on_Dead_Acre_leaves_a_backpack_with_its_belongings_on_every_peer(int victim)
     {
-        using var session = CharacterSessions.Session(1, m => m.OnlineScene = Deadacre.Name);
+        using var session = NetSession.HostWithClients(1, GameWorlds.Content, m => m.OnlineScene = Deadacre.Name,
+            go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!));
+        Sessions.RunUntilEveryoneHasACharacter(session, 2);
         var owner = victim < 0 ? session.Host : session.Client(victim);
         var mine = CharacterSessions.Mine(owner);
         owner.Run(() => mine.inventory!.SetItemsFromText(Belongings));
