@@ -31,6 +31,53 @@ internal sealed class PathFinder
         // Sized for the longest search up front: growing it later would allocate mid-game.
         heap = new NodeHeap((int)Math.Min(8L * n + 8, 8L * MaxExpansions + 8));
         coarse = new CoarseGraph(grid);
+        RegionBounds();
+    }
+
+    // Each region's cell bounds (x0, z0, x1, z1): the search for a region's nearest cell starts at the first
+    // ring that can reach it, and gives up at once when none within reach can.
+    private int[] regionBox = [];
+
+    private void RegionBounds()
+    {
+        int w = grid.Width, count = 0;
+        foreach (int r in grid.Regions) count = Math.Max(count, r + 1);
+        regionBox = new int[count * 4];
+        for (int r = 0; r < count; r++)
+        {
+            regionBox[r * 4] = int.MaxValue; regionBox[r * 4 + 1] = int.MaxValue;
+            regionBox[r * 4 + 2] = int.MinValue; regionBox[r * 4 + 3] = int.MinValue;
+        }
+        for (int c = 0; c < grid.Regions.Length; c++)
+        {
+            int r = grid.Regions[c];
+            if (r < 0) continue;
+            int x = c % w, z = c / w;
+            regionBox[r * 4] = Math.Min(regionBox[r * 4], x);
+            regionBox[r * 4 + 1] = Math.Min(regionBox[r * 4 + 1], z);
+            regionBox[r * 4 + 2] = Math.Max(regionBox[r * 4 + 2], x);
+            regionBox[r * 4 + 3] = Math.Max(regionBox[r * 4 + 3], z);
+        }
+    }
+
+    /// <summary>The last ring around (cx, cz) that holds a cell of <paramref name="region"/>'s bounds.</summary>
+    private int LastRing(int cx, int cz, int region)
+    {
+        if (region < 0) return int.MaxValue;
+        if (region * 4 + 3 >= regionBox.Length) return -1;
+        int dx = Math.Max(Math.Abs(regionBox[region * 4] - cx), Math.Abs(cx - regionBox[region * 4 + 2]));
+        int dz = Math.Max(Math.Abs(regionBox[region * 4 + 1] - cz), Math.Abs(cz - regionBox[region * 4 + 3]));
+        return Math.Max(dx, dz);
+    }
+
+    /// <summary>The first ring around (cx, cz) that holds a cell of <paramref name="region"/>'s bounds.</summary>
+    private int FirstRing(int cx, int cz, int region)
+    {
+        if (region < 0) return 0;
+        if (region * 4 + 3 >= regionBox.Length) return int.MaxValue;
+        int dx = Math.Max(0, Math.Max(regionBox[region * 4] - cx, cx - regionBox[region * 4 + 2]));
+        int dz = Math.Max(0, Math.Max(regionBox[region * 4 + 1] - cz, cz - regionBox[region * 4 + 3]));
+        return Math.Max(dx, dz);
     }
 
     /// <summary>How much the search trusts its distance estimate: above 1 it expands far fewer cells and finds
@@ -54,7 +101,8 @@ internal sealed class PathFinder
         int cx = Math.Clamp((int)MathF.Floor(fx), 0, w - 1), cz = Math.Clamp((int)MathF.Floor(fz), 0, d - 1);
         int best = -1;
         float bestD = float.MaxValue;
-        for (int ring = 0; ring <= maxCells; ring++)
+        int lastRing = Math.Min(maxCells, LastRing(cx, cz, region));
+        for (int ring = Math.Min(FirstRing(cx, cz, region), maxCells + 1); ring <= lastRing; ring++)
         {
             for (int z = cz - ring; z <= cz + ring; z++)
             {

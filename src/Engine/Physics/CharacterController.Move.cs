@@ -32,7 +32,11 @@ public sealed partial class CharacterController
         float reach = offset.Length() + MathF.Max(stepOffset, height * 0.5f) + skinWidth + 0.1f;
         var extent = new Vector3(radius + reach, height * 0.5f + reach, radius + reach);
         solidsNear = scene.Queries.AnySolidNear(Proxy, centre - extent, centre + extent, scene.Settings.CollisionMask(GameObject.Layer));
-        Depenetrate(scene, ref centre);
+        Vector3 held = Depenetrate(scene, ref centre);
+        // Still inside something after this move's push: no moving further into it (the sweeps cannot see a
+        // surface they start behind).
+        float into = Vector3.Dot(offset, held);
+        if (into < 0f) offset -= held * into;
         Vector3 before = centre;
         var horizontal = new Vector3(offset.X, 0f, offset.Z);
         bool stepping = IsGrounded && horizontal.LengthSquared() > 1e-12f;
@@ -84,11 +88,28 @@ public sealed partial class CharacterController
             flags |= downFlags;
             // A stepped move may only land on ground no higher than the step (the round bottom of a capsule
             // would otherwise ride up taller edges) and never on ground too steep to stand on.
-            if (stepUsed > 0f && centre.Y > startY + 1e-4f && (downFlags & CollisionFlags.Below) != 0
-                && (lastDownPoint.Y - (startY - height * 0.5f) > step + 1e-3f || SurfaceNormal(scene, centre).Y < cosLimit - 1e-4f))
-                steepLanding = true;
+            if (stepUsed > 0f && centre.Y > startY + 1e-4f && (downFlags & CollisionFlags.Below) != 0)
+            {
+                Vector3 tread = SurfaceNormal(scene, centre);
+                if (lastDownPoint.Y - (startY - height * 0.5f) > step + 1e-3f || tread.Y < cosLimit - 1e-4f) steepLanding = true;
+                else if (lastDownNormal.Y < tread.Y) ReportTread(tread);
+            }
         }
         return flags;
+    }
+
+    /// <summary>A step climbed over several moves leaves the round bottom on the step's edge for a while, touching
+    /// it with a slanted normal; what the capsule stands on is the tread, so that is the ground reported.</summary>
+    private void ReportTread(Vector3 tread)
+    {
+        for (int i = touched.Count - 1; i >= 0; i--)
+        {
+            var h = touched[i];
+            if (h.Collider != Ground || h.Normal != lastDownNormal) continue;
+            touched[i] = new ControllerColliderHit(this, h.Collider, h.Point, tread, h.MoveDirection, h.MoveLength);
+            lastDownNormal = tread;
+            return;
+        }
     }
 
     private Vector3 lastDownPoint;
@@ -113,25 +134,33 @@ public sealed partial class CharacterController
         var flags = CollisionFlags.None;
         float half = MathF.Max(0f, height * 0.5f - radius);
         int mask = scene.Settings.CollisionMask(GameObject.Layer);
+        float cosLimit = MathF.Cos(slopeLimit * (MathF.PI / 180f));
         Vector3 firstDir = move.LengthSquared() > 0f ? Vector3.Normalize(move) : Vector3.Zero;
         for (int iter = 0; iter < MaxSlides; iter++)
         {
             float dist = move.Length();
             if (dist < 1e-6f) break;
             Vector3 dir = move / dist;
-            if (!scene.Queries.SweepCapsule(Proxy!, radius, half, centre, dir, dist + skinWidth, mask, solidsNear, out var point, out var normal, out float t, out var other))
+            // Down, look one skin further: ground the move ends exactly a skin above (a step taken back down onto
+            // the floor it started from) is ground stood on.
+            float reach = dist + (pass == Pass.Down ? 2f * skinWidth : skinWidth);
+            if (!scene.Queries.SweepCapsule(Proxy!, radius, half, centre, dir, reach, mask, solidsNear, out var point, out var normal, out float t, out var other))
             {
                 centre += move;
                 break;
             }
-            float travel = MathF.Max(0f, t - skinWidth);
-            travel = MathF.Min(travel, dist);
+            // Across the ground, a contact on walkable ground under the round bottom is a seam or a rise to glide
+            // over, not a wall.
+            bool glide = pass == Pass.Side && normal.Y >= cosLimit && normal.Y > 0.1f;
+            // Closer than the skin (made touching, or pushed there): back off, a little per move, to the skin;
+            // never back off from ground glided over, which would cost the stride.
+            float travel = Math.Clamp(t - skinWidth, glide ? 0f : -skinWidth * 0.5f, dist);
             centre += dir * travel;
             var side = pass switch
             {
                 Pass.Up => normal.Y < -0.1f ? CollisionFlags.Above : CollisionFlags.Sides,
                 Pass.Down => normal.Y > 0.1f ? CollisionFlags.Below : CollisionFlags.Sides,
-                _ => CollisionFlags.Sides,
+                _ => glide ? CollisionFlags.None : CollisionFlags.Sides,
             };
             flags |= side;
             if (other is not null)
@@ -140,7 +169,15 @@ public sealed partial class CharacterController
                 if (side == CollisionFlags.Below) { Ground = other; lastDownNormal = normal; lastDownPoint = point; }
             }
             if (pass != Pass.Side) break; // vertical passes stop at the first surface
-            Vector3 rest = move - dir * travel;
+            Vector3 rest = move - dir * MathF.Max(travel, 0f);
+            if (glide)
+            {
+                float down = Vector3.Dot(rest, normal);
+                if (down < 0f) rest -= normal * down;
+                if (Vector3.Dot(rest, firstDir) <= 0f) break;
+                move = rest;
+                continue;
+            }
             // Walls are walls even when they lean: sliding never lifts the capsule (the step pass does that).
             var wall = new Vector3(normal.X, 0f, normal.Z);
             float wl = wall.Length();
@@ -162,15 +199,28 @@ public sealed partial class CharacterController
         touched.Add(new ControllerColliderHit(this, other, point, normal, dir, travelled));
     }
 
-    /// <summary>Pushes the capsule out of anything it overlaps (a door closed on it, a platform rose into it).</summary>
-    private void Depenetrate(PhysicsSystem scene, ref Vector3 centre)
+    /// <summary>The most a move pushes the capsule out of what it overlaps: made inside the ground or inside
+    /// another capsule, it comes out over a few moves instead of being thrown out at once.</summary>
+    internal const float MaxPushPerMove = 0.02f;
+
+    /// <summary>Pushes the capsule out of anything it overlaps (a door closed on it, a platform rose into it,
+    /// another capsule made at the same spot), by at most <see cref="MaxPushPerMove"/>.</summary>
+    /// <returns>The direction of the last push when the capsule is still overlapping, else zero.</returns>
+    private Vector3 Depenetrate(PhysicsSystem scene, ref Vector3 centre)
     {
         float half = MathF.Max(0f, height * 0.5f - radius);
         int mask = scene.Settings.CollisionMask(GameObject.Layer);
+        float budget = MaxPushPerMove;
         for (int iter = 0; iter < 3; iter++)
         {
-            if (!scene.Queries.CapsulePenetration(Proxy!, radius, half, centre, mask, solidsNear, out var push)) return;
+            if (!scene.Queries.CapsulePenetration(Proxy!, radius, half, centre, mask, solidsNear, out var push)) return Vector3.Zero;
+            float l = push.Length();
+            if (l < 1e-9f) return Vector3.Zero;
+            if (budget <= 1e-6f) return push / l;
+            if (l > budget) push *= budget / l;
             centre += push;
+            budget -= MathF.Min(l, budget);
         }
+        return Vector3.Zero;
     }
 }

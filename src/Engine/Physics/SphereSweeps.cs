@@ -6,6 +6,11 @@ namespace Engine.Physics;
 /// corners), both faces counted. Used for terrain, where the library's general sweeps are slow.</summary>
 internal static class SphereSweeps
 {
+    /// <summary>Whether a touch with normal <paramref name="n"/> stops motion along <paramref name="d"/>. One square
+    /// with the motion only grazes (a sphere sliding over the shared edge of two flat triangles); on ground a
+    /// sliver more counts as grazing, since the float error of a touch at a shared corner tilts its normal.</summary>
+    public static bool Blocks(Vector3 n, Vector3 d) => Vector3.Dot(n, d) < (n.Y > 0.7f ? -0.01f : -1e-4f);
+
     /// <summary>First time (distance along unit <paramref name="d"/>) at which the sphere touches the triangle, if
     /// before <paramref name="best"/>; a sphere already touching and moving in reports 0.</summary>
     public static bool Triangle(Vector3 c, float r, Vector3 d, Vector3 a, Vector3 b, Vector3 e, ref float best, ref Vector3 normal, ref Vector3 point)
@@ -18,7 +23,7 @@ internal static class SphereSweeps
         float dist = Vector3.Dot(c - a, n);
         if (dist < 0f) { n = -n; dist = -dist; }
         float into = -Vector3.Dot(d, n);
-        if (into > 1e-8f)
+        if (into > 1e-8f && Blocks(n, d))
         {
             float t = MathF.Max(0f, (dist - r) / into);
             Vector3 q = c + d * t - n * MathF.Min(r, dist);
@@ -68,7 +73,7 @@ internal static class SphereSweeps
         Vector3 contact = p0 + u * s;
         Vector3 nrm = c + d * t - contact;
         float l = nrm.Length();
-        if (l < 1e-9f) return false;
+        if (l < 1e-9f || !Blocks(nrm / l, d)) return false;
         best = t; normal = nrm / l; point = contact;
         return true;
     }
@@ -84,7 +89,7 @@ internal static class SphereSweeps
         if (t >= best || (cq <= 0f && b >= 0f)) return false;
         Vector3 nrm = c + d * t - p;
         float l = nrm.Length();
-        if (l < 1e-9f) return false;
+        if (l < 1e-9f || !Blocks(nrm / l, d)) return false;
         best = t; normal = nrm / l; point = p;
         return true;
     }

@@ -15,6 +15,7 @@ namespace Engine.Physics.Backend;
 internal sealed class BodyProxy
 {
     private readonly List<RigidBodyShape> shapes = new();
+    private readonly List<RayShape> rayShapes = new();
     private bool shapesDirty = true;
     private Vector3 comOffset;      // body frame origin in the owner's local space, scale applied
     private Vector3 lastScale;
@@ -22,6 +23,7 @@ internal sealed class BodyProxy
     public BodyProxy(PhysicsSystem scene, Transform owner, Rigidbody? rigidbody, bool kinematic = false)
     {
         Scene = scene;
+        Id = ++scene.ProxiesMade;
         Owner = owner;
         Rigidbody = rigidbody;
         OwnKinematic = kinematic;
@@ -33,6 +35,8 @@ internal sealed class BodyProxy
     }
 
     public PhysicsSystem Scene { get; }
+    /// <summary>Order of creation in this physics world (ties between coincident bodies are broken by it).</summary>
+    public int Id { get; }
     public Transform Owner { get; }
     public Rigidbody? Rigidbody { get; }
     public JBody Body { get; }
@@ -51,6 +55,8 @@ internal sealed class BodyProxy
     public bool KinematicMoving;
     private bool posed;
     public IReadOnlyList<RigidBodyShape> Shapes => shapes;
+    /// <summary>The shapes as the ray queries test them, in the body frame.</summary>
+    public List<RayShape> RayShapes => rayShapes;
 
     /// <summary>What a kinematic body moved by in the last step, per second (Jitter's own velocity of it is
     /// only set during the step).</summary>
@@ -182,6 +188,8 @@ internal sealed class BodyProxy
         foreach (var s in shapes) Scene.ForgetShape(s);
         if (shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();
+        rayShapes.Clear();
+        Scene.Rays.Invalidate();
 
         var rb = Rigidbody;
         comOffset = rb is not null && rb.CenterOfMassSet ? rb.CenterOfMass * lastScale : Vector3.Zero;
@@ -194,7 +202,7 @@ internal sealed class BodyProxy
             FrameOf(c, out c.FramePosition, out c.FrameRotation);
             c.FrameScale = c.Transform.LossyScale;
             before = shapes.Count;
-            ShapeFactory.Build(c, c.FramePosition, c.FrameRotation, c.FrameScale, shapes);
+            ShapeFactory.Build(c, c.FramePosition, c.FrameRotation, c.FrameScale, shapes, rayShapes);
             for (int i = before; i < shapes.Count; i++) Scene.RememberShape(shapes[i], c);
             HasTrigger |= c.IsTrigger;
             hasForeignColliders |= c.Transform != Owner;
@@ -280,8 +288,13 @@ internal sealed class BodyProxy
         var pos = FramePosition();
         var rot = Owner.Rotation;
         if (!Mathx.IsFinite(pos) || !Mathx.IsFinite(rot)) return;
+        // Each of the library's pose setters updates the body's place in its tree, which costs more than the
+        // rest of a controller's move: an unchanged orientation (an upright capsule's) is not set again.
         Body.Position = JitterMath.ToJ(pos);
-        Body.Orientation = JitterMath.ToJ(rot);
+        var orientation = JitterMath.ToJ(rot);
+        var was = Body.Orientation;
+        if (was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W) Body.Orientation = orientation;
+        if (IsStatic) Scene.Rays.Invalidate(); // static shapes are indexed where they stand
         if (!posed || Rigidbody is not { IsKinematic: true }) LastStepPosition = pos;
         posed = true;
     }
@@ -302,6 +315,8 @@ internal sealed class BodyProxy
         Removed = true;
         foreach (var s in shapes) Scene.ForgetShape(s);
         shapes.Clear();
+        rayShapes.Clear();
+        Scene.Rays.Invalidate();
         Scene.J.Remove(Body);
     }
 }

@@ -29,6 +29,7 @@ internal sealed partial class PhysicsSystem : WorldSystem
         J.Gravity = JitterMath.ToJ(Settings.Gravity);
         Filter = new ContactFilter(this, J.NarrowPhaseFilter);
         J.NarrowPhaseFilter = Filter;
+        Rays = new RayIndex(this);
         Queries = new QueryEngine(this);
         Contacts = new ContactReporter(this);
     }
@@ -39,12 +40,17 @@ internal sealed partial class PhysicsSystem : WorldSystem
     public JWorld J { get; }
     public PhysicsSettings Settings { get; }
     public QueryEngine Queries { get; }
+    /// <summary>Where the ray queries find their candidates.</summary>
+    public RayIndex Rays { get; }
     public ContactReporter Contacts { get; }
     internal ContactFilter Filter { get; }
     public IReadOnlyList<TerrainCollider> Terrains => terrains;
     public IReadOnlyList<BodyProxy> Proxies => proxies;
 
     public void MarkDirty() => dirty = true;
+
+    /// <summary>Bodies made so far (numbers them in order).</summary>
+    public int ProxiesMade;
 
     /// <summary>The solid colliders that never move under physics (static geometry), terrain excluded.</summary>
     public void CollectStaticColliders(List<Collider> output)

@@ -64,14 +64,35 @@ internal sealed partial class QueryEngine
         point = normal = default;
         travelled = distance;
         other = null;
+        // The sweep starts a little behind the capsule: a surface it already touches then shows up ahead of the
+        // start instead of at distance zero, where the library's sweep may overlook it (a capsule made exactly
+        // touching the ground fell through on its first move). Distances below are from the real centre again,
+        // so a surface closer than the back-off comes back negative.
+        Vector3 unit = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : direction;
+        centre -= unit * SweepBackOff;
+        distance += SweepBackOff;
+        travelled = distance;
         if (!PrepareRay(centre, direction, distance)) return false;
         Begin(layerMask, QueryTriggerInteraction.Ignore, null);
         sweepSelf = self;
         sweepSkipsTerrain = true;
+        capsuleBottom = centre - new Vector3(0f, halfLength, 0f);
+        capsuleAxis = new Vector3(0f, 2f * halfLength, 0f);
+        capsuleRadius = radius;
+        triBest = distance;
+        triOther = null;
         var orientation = JQuaternion.Identity;
         JVector pB = default, n = default;
         float lambda = 0f;
         IDynamicTreeProxy? proxy = null;
+        if (solidsNear)
+        {
+            // The library's sweep is the costly part: skip it when no solid's bounds reach this sweep's path.
+            var ext = new Vector3(radius, halfLength + radius, radius) + new Vector3(0.01f);
+            Vector3 to = centre + JitterMath.ToV(rayDir) * distance;
+            scene.Rays.Refresh();
+            solidsNear = scene.Rays.AnyInBox(this, self, Vector3.Min(centre, to) - ext, Vector3.Max(centre, to) + ext);
+        }
         bool any = solidsNear && scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, moverPost,
             out proxy, out _, out pB, out n, out lambda);
         sweepSelf = null;
@@ -85,22 +106,31 @@ internal sealed partial class QueryEngine
             normal = nl > 1e-9f ? normal / nl : -JitterMath.ToV(rayDir);
             travelled = lambda;
         }
-        // Terrain is swept exactly from its height field: the capsule's end spheres and its middle.
+        if (triOther is not null && (!any || triBest < travelled))
+        {
+            any = true;
+            other = triOther;
+            travelled = triBest;
+            normal = triNormal;
+            point = triPoint;
+        }
+        triOther = null;
+        // Terrain is swept exactly from its height field, with the bottom sphere alone: the capsule is that
+        // sphere raised by up to its axis length, and whatever clears a height field stays clear raised, so
+        // nothing above the bottom sphere can touch the field first. For the same reason a move straight up
+        // never meets it.
         var terrains = scene.Terrains;
         Vector3 dir = JitterMath.ToV(rayDir);
-        for (int i = 0; i < terrains.Count; i++)
+        if (dir.Y < 0.9999f)
         {
-            var t = terrains[i];
-            if (t.HeightField is not { } field || !Accepts(t)) continue;
-            Vector3 local = centre - t.Transform.Position;
-            float limit = any ? travelled : distance;
-            for (int k = -1; k <= 1; k++)
+            for (int i = 0; i < terrains.Count; i++)
             {
-                if (k != -1 && halfLength <= 1e-4f) break;
-                Vector3 sc = local + new Vector3(0f, k * halfLength, 0f);
-                if (SphereSweeps.HeightField(field, sc, radius, dir, limit, out float tt, out var tn, out var tp) && tt < limit)
+                var t = terrains[i];
+                if (t.HeightField is not { } field || !Accepts(t)) continue;
+                Vector3 bottom = centre - t.Transform.Position - new Vector3(0f, halfLength, 0f);
+                float limit = any ? travelled : distance;
+                if (SphereSweeps.HeightField(field, bottom, radius, dir, limit, out float tt, out var tn, out var tp) && tt < limit)
                 {
-                    limit = tt;
                     any = true;
                     travelled = tt;
                     normal = tn;
@@ -109,8 +139,12 @@ internal sealed partial class QueryEngine
                 }
             }
         }
+        travelled -= SweepBackOff;
         return any;
     }
+
+    /// <summary>How far behind the capsule its sweeps start (see <see cref="SweepCapsule"/>).</summary>
+    internal const float SweepBackOff = 0.01f;
 
     private bool SweepPre(IDynamicTreeProxy proxy)
     {
@@ -118,8 +152,21 @@ internal sealed partial class QueryEngine
         if (sweepSelf is not null && shape.RigidBody == sweepSelf.Body) return false;
         var c = scene.OwnerOf(shape);
         if (sweepSkipsTerrain && c is TerrainCollider) return false;
-        return Accepts(c);
+        if (!Accepts(c)) return false;
+        if (sweepSelf is null || shape is not TriangleShape tri) return true;
+        // A mover against a mesh: the library's sweep against a lone flat triangle lets a capsule sink a little
+        // at its edges each move, so triangles are swept exactly here and skipped by the library.
+        tri.GetWorldVertices(out var a, out var b, out var e);
+        if (CapsuleSweeps.Triangle(capsuleBottom, capsuleAxis, capsuleRadius, JitterMath.ToV(rayDir),
+                JitterMath.ToV(a), JitterMath.ToV(b), JitterMath.ToV(e), ref triBest, ref triNormal, ref triPoint))
+            triOther = c;
+        return false;
     }
+
+    // The mover's capsule and its nearest triangle so far, during a capsule sweep.
+    private Vector3 capsuleBottom, capsuleAxis, triNormal, triPoint;
+    private float capsuleRadius, triBest;
+    private Collider? triOther;
 
     private static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
@@ -163,17 +210,11 @@ internal sealed partial class QueryEngine
     /// mover itself lies in the box: a mover in the open then skips the general sweeps altogether.</summary>
     internal bool AnySolidNear(BodyProxy self, Vector3 min, Vector3 max, int layerMask)
     {
+        // Asked of our own index, which holds no terrain: the library's tree holds every terrain triangle, and
+        // walking past them cost a quarter of a controller's move.
         Begin(layerMask, QueryTriggerInteraction.Ignore, null);
-        candidates.Clear();
-        var box = new JBoundingBox(JitterMath.ToJ(min), JitterMath.ToJ(max));
-        scene.J.DynamicTree.Query(candidates, box);
-        foreach (var cand in candidates)
-        {
-            if (cand is not RigidBodyShape shape || shape.RigidBody == self.Body) continue;
-            var c = scene.OwnerOf(shape);
-            if (c is not TerrainCollider && Accepts(c)) return true;
-        }
-        return false;
+        scene.Rays.Refresh();
+        return scene.Rays.AnyInBox(this, self, min, max);
     }
 
     /// <summary>How far to move an upright capsule to get it out of the deepest solid overlap; false when it
@@ -196,6 +237,15 @@ internal sealed partial class QueryEngine
             if (cand is not RigidBodyShape shape || shape.RigidBody == self.Body) continue;
             var owner = scene.OwnerOf(shape);
             if (owner is TerrainCollider || !Accepts(owner)) continue;
+            if (owner is CharacterController other)
+            {
+                if (CapsuleOverlap(self, radius, halfLength, centre, other, out var apart, out float depth) && depth > deepest)
+                {
+                    deepest = depth;
+                    push = apart * (depth + 1e-4f);
+                }
+                continue;
+            }
             var body = shape.RigidBody;
             if (!NarrowPhase.MprEpa(capsule, shape, identity, body.Orientation, c, body.Position,
                     out _, out _, out JVector normal, out float penetration)) continue;
@@ -204,6 +254,27 @@ internal sealed partial class QueryEngine
             push = -JitterMath.ToV(normal) * (penetration + 1e-4f); // the normal would move the other shape out
         }
         if (push == Vector3.Zero) return TerrainPenetration(radius, halfLength, centre, layerMask, out push);
+        return true;
+    }
+
+    /// <summary>Two upright capsules overlapping: they part sideways (never up, which would stand one on the
+    /// other's head), and two made at the very same spot part along a direction fixed by their order.</summary>
+    private static bool CapsuleOverlap(BodyProxy self, float radius, float halfLength, Vector3 centre, CharacterController other, out Vector3 apart, out float depth)
+    {
+        apart = Vector3.Zero;
+        depth = 0f;
+        Vector3 oc = other.WorldCenter;
+        float oHalf = MathF.Max(0f, other.Height * 0.5f - other.Radius);
+        // Vertical overlap of the two axes, widened by the end caps.
+        float gapY = MathF.Abs(centre.Y - oc.Y) - halfLength - oHalf;
+        float reach = radius + other.Radius;
+        var d = new Vector2(centre.X - oc.X, centre.Z - oc.Z);
+        float dl = d.Length();
+        float sideReach = gapY <= 0f ? reach : (gapY < reach ? MathF.Sqrt(reach * reach - gapY * gapY) : 0f);
+        depth = sideReach - dl;
+        if (depth <= 0f) return false;
+        if (dl > 1e-5f) apart = new Vector3(d.X / dl, 0f, d.Y / dl);
+        else apart = self.Id > (other.Proxy?.Id ?? 0) ? Vector3.UnitX : -Vector3.UnitX;
         return true;
     }
 

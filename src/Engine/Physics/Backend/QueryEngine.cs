@@ -1,20 +1,19 @@
 using System.Numerics;
 using Engine.Core;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics.Backend;
 
 /// <summary>
-/// Rays, overlaps and sweeps. Jitter's tree finds the candidates; the exact tests are ours where Jitter's are
-/// one-sided (triangles) or blind (terrain is answered from its height field), and every test skips a collider
-/// the ray starts inside, so a short ground ray from inside a character's own capsule finds the ground.
+/// Rays, overlaps and sweeps. Rays find their candidates in our own <see cref="RayIndex"/> and test them
+/// exactly (triangles two-sided, terrain from its height field); overlaps and sweeps find theirs in Jitter's tree.
+/// Every test skips a collider the ray starts inside, so a short ground ray from inside a character's own
+/// capsule finds the ground.
 /// </summary>
 internal sealed partial class QueryEngine
 {
     private readonly PhysicsSystem scene;
-    private readonly DynamicTree.RayCastFilterPre visitRay;
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly HashSet<Collider> seen = new(ReferenceEqualityComparer.Instance);
 
@@ -32,7 +31,6 @@ internal sealed partial class QueryEngine
     public QueryEngine(PhysicsSystem scene)
     {
         this.scene = scene;
-        visitRay = VisitRay;
         sweepPre = SweepPre;
         sweepPost = SweepPost;
         moverPost = MoverPost;
@@ -115,7 +113,9 @@ internal sealed partial class QueryEngine
 
     private void RunRay()
     {
-        scene.J.DynamicTree.RayCast(rayOrigin, rayDir, rayMax, visitRay, null, out _, out _, out _);
+        var rays = scene.Rays;
+        rays.Refresh();
+        rays.Raycast(this, JitterMath.ToV(rayOrigin), JitterMath.ToV(rayDir), rayMax);
         var terrains = scene.Terrains;
         for (int i = 0; i < terrains.Count; i++)
         {
@@ -126,34 +126,11 @@ internal sealed partial class QueryEngine
         }
     }
 
-    // Called by Jitter for each candidate along the ray. It does the exact test itself and always answers
-    // "skip", so Jitter's own (one-sided) test never runs and every candidate is seen.
-    private bool VisitRay(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape shape) return false;
-        var c = scene.OwnerOf(shape);
-        if (c is TerrainCollider || !Accepts(c)) return false;
-        var body = shape.RigidBody;
-        if (shape is TriangleShape tri)
-        {
-            tri.GetWorldVertices(out var a, out var b, out var cc);
-            if (Triangles.Intersect(JitterMath.ToV(rayOrigin), JitterMath.ToV(rayDir), JitterMath.ToV(a), JitterMath.ToV(b), JitterMath.ToV(cc), out float t, out var n)
-                && t <= rayMax)
-            {
-                if (Vector3.Dot(n, JitterMath.ToV(rayDir)) > 0f) n = -n;
-                Record(c!, t, n);
-            }
-            return false;
-        }
-        var ori = JMatrix.CreateFromQuaternion(body.Orientation);
-        var pos = body.Position;
-        if (NarrowPhase.PointTest(shape, ori, pos, rayOrigin)) return false; // starts inside: not a hit
-        if (NarrowPhase.RayCast(shape, body.Orientation, pos, rayOrigin, rayDir, out float lambda, out JVector normal) && lambda <= rayMax)
-            Record(c!, lambda, JitterMath.ToV(normal));
-        return false;
-    }
+    /// <summary>How far the ray under way still needs looking: to the nearest hit so far, unless every hit is wanted.</summary>
+    public float Reach(float maxDistance) => allHits is null && found ? MathF.Min(best.Distance, maxDistance) : maxDistance;
 
-    private void Record(Collider c, float distance, Vector3 normal)
+    /// <summary>Keeps a hit of the ray under way (the nearest, or every one when all are wanted).</summary>
+    public void Record(Collider c, float distance, Vector3 normal)
     {
         float nl = normal.Length();
         normal = nl > 1e-12f ? normal / nl : -JitterMath.ToV(rayDir);

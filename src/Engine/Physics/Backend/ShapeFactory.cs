@@ -7,28 +7,30 @@ namespace Engine.Physics.Backend;
 internal static class ShapeFactory
 {
     /// <summary>Appends the shapes of <paramref name="c"/>, which sits at <paramref name="position"/> and
-    /// <paramref name="rotation"/> in the body frame with world scale <paramref name="scale"/>.</summary>
-    public static void Build(Collider c, Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output)
+    /// <paramref name="rotation"/> in the body frame with world scale <paramref name="scale"/>, and what the ray
+    /// queries test for them (the terrain answers rays from its height field, so it adds none).</summary>
+    public static void Build(Collider c, Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output, List<RayShape> rays)
     {
         Vector3 s = JitterMath.SafeScale(scale);
         Vector3 centre = position + Vector3.Transform(c.Center * scale, rotation);
         switch (c)
         {
             case BoxCollider box:
-                output.Add(Place(new BoxShape(JitterMath.ToJ(box.Size * s)), centre, rotation));
+                output.Add(Place(new BoxShape(JitterMath.ToJ(box.Size * s)), centre, rotation, rays, RayShapeKind.Box, box.Size * s * 0.5f));
                 break;
             case SphereCollider sphere:
-                output.Add(Place(new SphereShape(sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))), centre, rotation));
+                float r = sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+                output.Add(Place(new SphereShape(r), centre, rotation, rays, RayShapeKind.Sphere, new Vector3(r, 0f, 0f)));
                 break;
             case CapsuleCollider capsule:
-                output.Add(Capsule(capsule.Radius, capsule.Height, capsule.Direction, s, centre, rotation));
+                output.Add(Capsule(capsule.Radius, capsule.Height, capsule.Direction, s, centre, rotation, rays));
                 break;
             case CharacterController cc:
                 // A controller moves by its own height and radius, unscaled, so its body must match them.
-                output.Add(Capsule(cc.Radius, cc.Height, 1, Vector3.One, position + Vector3.Transform(c.Center, rotation), Quaternion.Identity));
+                output.Add(Capsule(cc.Radius, cc.Height, 1, Vector3.One, position + Vector3.Transform(c.Center, rotation), Quaternion.Identity, rays));
                 break;
             case MeshCollider mesh:
-                AddMesh(mesh.Vertices, mesh.Triangles, s, centre - Vector3.Transform(c.Center * scale, rotation), rotation, output);
+                AddMesh(mesh.Vertices, mesh.Triangles, s, centre - Vector3.Transform(c.Center * scale, rotation), rotation, output, rays);
                 break;
             case TerrainCollider terrain when terrain.HeightField is { } field:
                 AddTerrain(field, output);
@@ -36,7 +38,7 @@ internal static class ShapeFactory
         }
     }
 
-    private static RigidBodyShape Capsule(float radius, float height, int direction, Vector3 s, Vector3 centre, Quaternion rotation)
+    private static RigidBodyShape Capsule(float radius, float height, int direction, Vector3 s, Vector3 centre, Quaternion rotation, List<RayShape> rays)
     {
         float axisScale = direction == 0 ? s.X : direction == 1 ? s.Y : s.Z;
         float radialScale = direction == 0 ? MathF.Max(s.Y, s.Z) : direction == 1 ? MathF.Max(s.X, s.Z) : MathF.Max(s.X, s.Y);
@@ -48,20 +50,24 @@ internal static class ShapeFactory
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
-        return Place(shape, centre, rotation * axis);
+        return length > 1e-4f
+            ? Place(new CapsuleShape(r, length), centre, rotation * axis, rays, RayShapeKind.Capsule, new Vector3(r, length * 0.5f, 0f))
+            : Place(new SphereShape(r), centre, rotation * axis, rays, RayShapeKind.Sphere, new Vector3(r, 0f, 0f));
     }
 
-    private static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation)
+    private static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation, List<RayShape> rays, RayShapeKind kind, Vector3 extent)
     {
         bool moved = position.LengthSquared() > 1e-12f;
         bool turned = MathF.Abs(rotation.W) < 0.999999f;
-        if (!moved && !turned) return shape;
-        if (!turned) return new TransformedShape(shape, JitterMath.ToJ(position));
-        return new TransformedShape(shape, JitterMath.ToJ(position), JitterMath.RotationMatrix(rotation));
+        RigidBodyShape placed = !moved && !turned ? shape
+            : !turned ? new TransformedShape(shape, JitterMath.ToJ(position))
+            : new TransformedShape(shape, JitterMath.ToJ(position), JitterMath.RotationMatrix(rotation));
+        // The ray shape names the shape the body holds, which is what the collider is found by.
+        rays.Add(new RayShape { Kind = kind, Centre = position, Rotation = rotation, Extent = extent, Shape = placed });
+        return placed;
     }
 
-    private static void AddMesh(Vector3[] vertices, int[] triangles, Vector3 scale, Vector3 position, Quaternion rotation, List<RigidBodyShape> output)
+    private static void AddMesh(Vector3[] vertices, int[] triangles, Vector3 scale, Vector3 position, Quaternion rotation, List<RigidBodyShape> output, List<RayShape> rays)
     {
         if (triangles.Length < 3) return;
         var placed = new Vector3[vertices.Length];
@@ -75,7 +81,12 @@ internal static class ShapeFactory
         }
         if (tris.Count == 0) return;
         var mesh = TriangleMesh.Create<Vector3>(placed, tris.ToArray());
-        output.AddRange(TriangleShape.CreateAllShapes(mesh));
+        foreach (var tri in TriangleShape.CreateAllShapes(mesh))
+        {
+            output.Add(tri);
+            int k = tri.Index * 3;
+            rays.Add(new RayShape { Kind = RayShapeKind.Triangle, Centre = placed[tris[k]], B = placed[tris[k + 1]], C = placed[tris[k + 2]], Shape = tri });
+        }
     }
 
     /// <summary>The terrain as chunks of triangles split exactly like <see cref="HeightField.GetTriangle"/>.</summary>
