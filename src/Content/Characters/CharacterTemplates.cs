@@ -21,9 +21,8 @@ namespace Content.Characters;
 /// </summary>
 public static class CharacterTemplates
 {
-    /// <summary>Layer of living characters' capsules. Capsules pass through each other: two characters put on one
-    /// spawn marker would otherwise push each other out through the ground. Rays that look for characters find
-    /// their hit boxes on the ground-and-hit layer (8).</summary>
+    /// <summary>Layer of living characters' capsules (they collide with each other: two put on one spawn marker part
+    /// sideways). Rays that look for characters find their hit boxes on the ground-and-hit layer (8).</summary>
     public const int CharacterLayer = 9;
 
     /// <summary>Name of the living model under each character (the dead body has the same tree).</summary>
@@ -108,7 +107,6 @@ public static class CharacterTemplates
     // The parts every kind shares: identity, capsule on the character layer, motor, animator and the model.
     private static GameObject Living(string name, Func<string, Transform, GameObject> look, AnimatorController controller)
     {
-        Physics.IgnoreLayerCollision(CharacterLayer, CharacterLayer);
         var t = GameObject.CreateTemplate(name);
         t.Layer = CharacterLayer;
         t.AddComponent<NetworkIdentity>();
