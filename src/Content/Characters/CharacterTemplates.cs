@@ -14,7 +14,7 @@ using Game.Items;
 namespace Content.Characters;
 
 /// <summary>
-/// The character templates, built in the current World: a capsule on the ground-and-hit layer with its motor,
+/// The character templates, built in the current World: a capsule on the character layer with its motor,
 /// an animator with the kind's parameters, the low-poly model's named bones, and a dead-body template that takes
 /// the living pose and falls as a ragdoll of jointed limbs. The network knows a template by its name, so each
 /// kind has its own.
