@@ -24,6 +24,9 @@ public sealed class SharedMarkerTests
         int marker = Array.FindIndex(FixtureLevel.Markers, m => Apart(m, there) < 0.7f);
         Assert.True(marker >= 0, $"the host's player stands off every marker, at {there}");
 
+        // Die away from every marker: the body and the backpack it leaves are solid, and standing on them is no test.
+        client.Run(() => mine.CmdOnSpawned(new Vector3(10f, 0f, -10f)));
+        session.RunFrames(5);
         var onHost = CharacterSessions.In<PlayerCharacter>(host, mine);
         host.Run(() => onHost.ApplyDamage(255, Vector3.UnitZ, -1, 0));
         CharacterSessions.RunUntilEveryPeer<PlayerCharacter>(session, mine, c => !c.IsAlive, "dead everywhere");
