@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Items;
 using Content.Models;
 using Engine.Animation;
 using Engine.Audio;
@@ -13,16 +14,15 @@ using Game.Items;
 namespace Content.Characters;
 
 /// <summary>
-/// The character templates, built in the current World: a capsule on the ground-and-hit layer with its motor,
+/// The character templates, built in the current World: a capsule on the character layer with its motor,
 /// an animator with the kind's parameters, the low-poly model's named bones, and a dead-body template that takes
 /// the living pose and falls as a ragdoll of jointed limbs. The network knows a template by its name, so each
 /// kind has its own.
 /// </summary>
 public static class CharacterTemplates
 {
-    /// <summary>Layer of living characters' capsules. Capsules pass through each other: two characters put on one
-    /// spawn marker would otherwise push each other out through the ground. Rays that look for characters find
-    /// their hit boxes on the ground-and-hit layer (8).</summary>
+    /// <summary>Layer of living characters' capsules (they collide with each other: two put on one spawn marker part
+    /// sideways). Rays that look for characters find their hit boxes on the ground-and-hit layer (8).</summary>
     public const int CharacterLayer = 9;
 
     /// <summary>Name of the living model under each character (the dead body has the same tree).</summary>
@@ -51,12 +51,12 @@ public static class CharacterTemplates
         t.AddComponent<PlayerView>();
         t.AddComponent<FPSInputController>();
         t.AddComponent<FPSController>();
-        t.AddComponent<CharacterItemDroper>();
+        // The catalogue is this World's, made on first use, so the player template may be built before any level.
+        t.AddComponent<CharacterItemDroper>().Backpack = ItemCatalogue.Backpack;
         var c = t.AddComponent<PlayerCharacter>();
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
         t.AddComponent<CharacterLiving>();
-        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -76,7 +76,6 @@ public static class CharacterTemplates
         c.Damage = 10;
         c.HPmax = 100;
         c.DeadReplacement = DeadBodies.Ragdoll("Zombie DeadBody", Model, Look, humanLimbs, 60f);
-        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
@@ -103,14 +102,12 @@ public static class CharacterTemplates
         c.HPmax = 60;
         c.HP = 60;
         c.DeadReplacement = DeadBodies.Ragdoll("Animal DeadBody", Model, Look, animalLimbs, 40f);
-        PhysicsSettingsCopy.Capture(t);
         return t;
     }
 
     // The parts every kind shares: identity, capsule on the character layer, motor, animator and the model.
     private static GameObject Living(string name, Func<string, Transform, GameObject> look, AnimatorController controller)
     {
-        Physics.IgnoreLayerCollision(CharacterLayer, CharacterLayer);
         var t = GameObject.CreateTemplate(name);
         t.Layer = CharacterLayer;
         t.AddComponent<NetworkIdentity>();
@@ -120,8 +117,7 @@ public static class CharacterTemplates
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         t.AddComponent<CharacterMotor>();
         t.AddComponent<AudioSource>().SpatialBlend = 1f;
-        t.AddComponent<Animator>();
-        t.AddComponent<AnimatorSetup>().Controller = controller;
+        t.AddComponent<Animator>().Controller = controller;
         look(Model, t.Transform);
         return t;
     }

@@ -41,7 +41,6 @@ public static class DeadBodies
             joint.SwingLimit = 40f;
         }
         root.AddComponent<RagdollReplace>();
-        PhysicsSettingsCopy.Capture(root);
         return root;
     }
 

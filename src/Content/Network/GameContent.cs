@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Core;
 using Game.Environment;
+using Game.Items;
 using Game.Network;
 using Game.Persistence;
 
@@ -65,7 +66,7 @@ public sealed class GameContent
     ];
 
     /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object
-    /// and the characters spawnable.</summary>
+    /// and the characters (with the backpacks they drop) spawnable.</summary>
     public static void ConfigureNetwork(GameNetwork network, string offlineScene)
     {
         network.OfflineScene = offlineScene;
@@ -73,7 +74,13 @@ public sealed class GameContent
         network.NetworkSyncObject = SessionObject;
         if (!network.SpawnableTemplates.Contains(SessionObject)) network.SpawnableTemplates.Add(SessionObject);
         foreach (var preset in Presets())
-            if (preset.CharacterPrefab is { } t && !network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
+        {
+            if (preset.CharacterPrefab is not { } t) continue;
+            if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
+            // What a character leaves when it dies must be spawnable wherever the character is, level catalogue or not.
+            if (t.GetComponent<CharacterItemDroper>()?.Backpack is { } backpack && !network.SpawnableTemplates.Contains(backpack))
+                network.SpawnableTemplates.Add(backpack);
+        }
     }
 
     /// <summary>The character manager with the presets.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Content.Levels;
 using Game.Tests.Support;
 using Xunit;
@@ -15,7 +16,8 @@ public sealed class CharacterSpawnTests
         {
             var mine = CharacterSessions.Mine(owner);
             var home = owner.In(() => mine.Transform.Position);
-            Assert.True(FixtureLevel.Markers.Any(m => Math.Abs(m.X - home.X) < 0.1f && Math.Abs(m.Z - home.Z) < 0.1f), $"{owner.Name} at {home}");
+            // Markers are drawn at random, and two characters that share one stand side by side, a capsule's width off it.
+            Assert.True(FixtureLevel.Markers.Any(m => Vector2.Distance(new(m.X, m.Z), new(home.X, home.Z)) < 0.7f), $"{owner.Name} at {home}");
             foreach (var peer in CharacterSessions.Peers(session))
             {
                 var copy = CharacterSessions.In<Game.Characters.PlayerCharacter>(peer, mine);

@@ -38,8 +38,8 @@ public sealed class LifeTests
         CharacterSessions.RunUntilEveryPeer<PlayerCharacter>(session, mine, c => c.IsAlive && c.HP == 100 && c.Team == expectedTeam,
             $"alive with full hit points in team {expectedTeam} everywhere");
         var at = session.Client(0).Run(() => mine.Transform.Position);
-        Assert.Equal(FixtureLevel.Markers[1].X, at.X, 2);
-        Assert.Equal(FixtureLevel.Markers[1].Z, at.Z, 2);
+        // Someone else may stand on the marker too, and the two part sideways.
+        Assert.True(Vector2.Distance(new(FixtureLevel.Markers[1].X, FixtureLevel.Markers[1].Z), new(at.X, at.Z)) < 0.7f, $"revived at {at}");
         Assert.True(session.Client(0).Run(() => mine.Transform.Find("Model")!.GameObject.ActiveSelf), "the body is shown again");
     }
 

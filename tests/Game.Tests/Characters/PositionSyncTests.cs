@@ -126,7 +126,7 @@ public sealed class PositionSyncTests
         using var session = CharacterSessions.Session(1);
         var mine = CharacterSessions.Mine(session.Client(0));
         var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
-        session.RunFrames(20);
+        session.RunFrames(60);   // two characters drawn onto one marker have parted by then
         var before = session.Host.Run(() => onHost.positionSync);
         session.Client(0).Run(() =>
         {

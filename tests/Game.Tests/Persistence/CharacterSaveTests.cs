@@ -121,6 +121,8 @@ public sealed class CharacterSaveTests
         using var session = Session(out var mine, out _);
         var client = session.Client(0);
         var onHost = CharacterSessions.In<PlayerCharacter>(session.Host, mine);
+        // Two characters may share a marker and part over the first frames; let them settle first.
+        session.RunFrames(120);
         var spawned = client.Run(() => mine.Transform.Position);
         var hostSees = session.Host.Run(() => onHost.Transform.Position);
         client.Run(() => Store(client).ApplyPlayerData(new PlayerSaveData { Position = "", Health = 80, Food = 1 }, mine));
