@@ -136,19 +136,24 @@ public sealed class NavGrid
         return weight > 1e-6f ? sum / weight : h;
     }
 
+    private bool InGrid(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
+
     /// <summary>
     /// True when an agent can walk the straight line from <paramref name="a"/> to <paramref name="b"/> without
     /// leaving connected walkable cells (every cell the line touches is checked).
     /// </summary>
     public bool LineWalkable(Vector3 a, Vector3 b)
     {
-        int cell = CellAt(a), end = CellAt(b);
-        if (cell < 0 || end < 0 || !Walkable[cell] || !Walkable[end]) return false;
-        if (Regions[cell] != Regions[end]) return false;
+        // The cells as CellAt finds them, from the same grid coordinates the walk starts from.
         float ox = (a.X - Origin.X) / CellSize, oz = (a.Z - Origin.Z) / CellSize;
-        float dx = (b.X - a.X) / CellSize, dz = (b.Z - a.Z) / CellSize;
+        int x = (int)MathF.Floor(ox), z = (int)MathF.Floor(oz);
+        int ex = (int)MathF.Floor((b.X - Origin.X) / CellSize), ez = (int)MathF.Floor((b.Z - Origin.Z) / CellSize);
         int w = Width;
-        int x = cell % w, z = cell / w, ex = end % w, ez = end / w;
+        if (!InGrid(x, z) || !InGrid(ex, ez)) return false;
+        int cell = x + z * w, end = ex + ez * w;
+        if (!Walkable[cell] || !Walkable[end]) return false;
+        if (Regions[cell] != Regions[end]) return false;
+        float dx = (b.X - a.X) / CellSize, dz = (b.Z - a.Z) / CellSize;
         int sx = dx > 0 ? 1 : dx < 0 ? -1 : 0, sz = dz > 0 ? 1 : dz < 0 ? -1 : 0;
         float tMaxX = sx == 0 ? float.MaxValue : ((x + (sx > 0 ? 1 : 0)) - ox) / dx;
         float tMaxZ = sz == 0 ? float.MaxValue : ((z + (sz > 0 ? 1 : 0)) - oz) / dz;

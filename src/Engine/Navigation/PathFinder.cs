@@ -157,7 +157,7 @@ internal sealed class PathFinder
         // Long paths go over the coarse blocks first; the cell search is the fallback for tight places.
         if (coarse.TryPath(startPoint, start, goalPoint, goal, cells))
         {
-            Pull(startPoint, goalPoint, path);
+            Pull(startPoint, goalPoint, path, endHidden: true);
             path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
             return;
         }
@@ -175,7 +175,7 @@ internal sealed class PathFinder
         }
         cells.RemoveRange(kept, cells.Count - kept);
         if (reached != goal) { exact = false; goalPoint = grid.CellCentre(reached); }
-        Pull(startPoint, goalPoint, path);
+        Pull(startPoint, goalPoint, path, endHidden: reached == goal);
         path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
@@ -248,15 +248,18 @@ internal sealed class PathFinder
         return weight * (dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx);
     }
 
-    /// <summary>String pulling: from each corner, go straight to the farthest cell centre still in sight.</summary>
-    private void Pull(Vector3 start, Vector3 end, NavMeshPath path)
+    /// <summary>String pulling: from each corner, go straight to the farthest cell centre still in sight.
+    /// <paramref name="endHidden"/> says the caller already found the end out of the start's sight, so that
+    /// longest and dearest line is not walked again.</summary>
+    private void Pull(Vector3 start, Vector3 end, NavMeshPath path, bool endHidden)
     {
         Vector3 anchor = start;
         int i = 0;
         while (i < cells.Count)
         {
             int far = i;
-            for (int j = cells.Count - 1; j > i; j--)
+            int top = i == 0 && endHidden ? cells.Count - 2 : cells.Count - 1;
+            for (int j = top; j > i; j--)
             {
                 if (grid.LineWalkable(anchor, j == cells.Count - 1 ? end : grid.CellCentre(cells[j]))) { far = j; break; }
             }
