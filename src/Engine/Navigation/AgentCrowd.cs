@@ -83,8 +83,14 @@ internal sealed class AgentCrowd
         // Corners passed (or reached) are left behind.
         while (a.Corner < corners.Count - 1 && Flat(corners[a.Corner] - pos).Length() < MathF.Max(0.1f, a.Speed * dt))
             a.Corner++;
-        float remaining = Flat(corners[a.Corner] - pos).Length();
-        for (int k = a.Corner + 1; k < corners.Count; k++) remaining += Flat(corners[k] - corners[k - 1]).Length();
+        if (a.TailFrom != a.Corner)
+        {
+            float tail = 0f;
+            for (int k = a.Corner + 1; k < corners.Count; k++) tail += Flat(corners[k] - corners[k - 1]).Length();
+            a.TailLength = tail;
+            a.TailFrom = a.Corner;
+        }
+        float remaining = Flat(corners[a.Corner] - pos).Length() + a.TailLength;
         a.RemainingDistance = remaining;
         float left = remaining - a.StoppingDistance;
         if (left <= 0.02f) return Vector3.Zero;
