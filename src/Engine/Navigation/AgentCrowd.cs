@@ -15,11 +15,22 @@ internal sealed class AgentCrowd
     private readonly int[] heads = new int[Buckets];
     private int[] next = new int[64];
     private Vector3[] wanted = new Vector3[64];
+    // What avoidance reads of each agent, side by side: walking the agents' objects for it costs a cache miss each.
+    private Vector3[] positions = new Vector3[64];
+    private float[] radii = new float[64];
+    private int[] priorities = new int[64];
 
     public void Step(List<NavMeshAgent> agents, NavGrid grid, float dt)
     {
         int n = agents.Count;
-        if (next.Length < n) { next = new int[n * 2]; wanted = new Vector3[n * 2]; }
+        if (next.Length < n)
+        {
+            next = new int[n * 2];
+            wanted = new Vector3[n * 2];
+            positions = new Vector3[n * 2];
+            radii = new float[n * 2];
+            priorities = new int[n * 2];
+        }
         Array.Fill(heads, -1);
         for (int i = 0; i < n; i++)
         {
@@ -31,6 +42,9 @@ internal sealed class AgentCrowd
                 if (cell >= 0 && grid.Walkable[cell]) { a.SimPosition = p; a.Placed = true; }
             }
             int b = Bucket(a.SimPosition);
+            positions[i] = a.SimPosition;
+            radii[i] = a.Radius;
+            priorities[i] = a.AvoidancePriority;
             next[i] = heads[b];
             heads[b] = i;
             wanted[i] = Desired(a, dt);
@@ -40,7 +54,7 @@ internal sealed class AgentCrowd
         {
             var a = agents[i];
             Vector3 target = wanted[i];
-            if (a.ObstacleAvoidance) target += Avoid(agents, i, target);
+            if (a.ObstacleAvoidance) target += Avoid(i, target);
             float max = a.Speed;
             if (target.LengthSquared() > max * max) target = Vector3.Normalize(target) * max;
             Vector3 v = a.Velocity;
@@ -50,6 +64,7 @@ internal sealed class AgentCrowd
             v += change;
             v.Y = 0f;
             a.Velocity = Move(a, grid, v, dt);
+            positions[i] = a.SimPosition; // those after it see where it went, as they always have
             Turn(a, dt);
         }
     }
@@ -68,8 +83,14 @@ internal sealed class AgentCrowd
         // Corners passed (or reached) are left behind.
         while (a.Corner < corners.Count - 1 && Flat(corners[a.Corner] - pos).Length() < MathF.Max(0.1f, a.Speed * dt))
             a.Corner++;
-        float remaining = Flat(corners[a.Corner] - pos).Length();
-        for (int k = a.Corner + 1; k < corners.Count; k++) remaining += Flat(corners[k] - corners[k - 1]).Length();
+        if (a.TailFrom != a.Corner)
+        {
+            float tail = 0f;
+            for (int k = a.Corner + 1; k < corners.Count; k++) tail += Flat(corners[k] - corners[k - 1]).Length();
+            a.TailLength = tail;
+            a.TailFrom = a.Corner;
+        }
+        float remaining = Flat(corners[a.Corner] - pos).Length() + a.TailLength;
         a.RemainingDistance = remaining;
         float left = remaining - a.StoppingDistance;
         if (left <= 0.02f) return Vector3.Zero;
@@ -81,10 +102,11 @@ internal sealed class AgentCrowd
         return d > 1e-5f ? to / d * speed : Vector3.Zero;
     }
 
-    private Vector3 Avoid(List<NavMeshAgent> agents, int i, Vector3 desired)
+    private Vector3 Avoid(int i, Vector3 desired)
     {
-        var a = agents[i];
-        Vector3 pos = a.SimPosition, push = Vector3.Zero;
+        Vector3 pos = positions[i], push = Vector3.Zero;
+        float radius = radii[i];
+        int priority = priorities[i];
         float speed = MathF.Max(desired.Length(), 0.5f);
         Vector3 dir = desired.LengthSquared() > 1e-6f ? Vector3.Normalize(desired) : Vector3.Zero;
         int bx = (int)MathF.Floor(pos.X / BucketSize), bz = (int)MathF.Floor(pos.Z / BucketSize);
@@ -95,12 +117,12 @@ internal sealed class AgentCrowd
             for (int j = heads[b]; j >= 0; j = next[j])
             {
                 if (j == i) continue;
-                var o = agents[j];
-                Vector3 off = Flat(o.SimPosition - pos);
+                Vector3 off = Flat(positions[j] - pos);
                 float dist = off.Length();
-                float reach = a.Radius + o.Radius;
+                float reach = radius + radii[j];
                 if (dist > reach + 1.5f || dist < 1e-5f) continue;
-                float giveWay = o.AvoidancePriority < a.AvoidancePriority ? 1f : o.AvoidancePriority == a.AvoidancePriority ? 0.5f : 0.15f;
+                int other = priorities[j];
+                float giveWay = other < priority ? 1f : other == priority ? 0.5f : 0.15f;
                 Vector3 away = -off / dist;
                 // Keep apart: strongest when overlapping.
                 float closeness = Math.Clamp((reach + 0.3f - dist) / (reach + 0.3f), 0f, 1f);
@@ -156,8 +178,17 @@ internal sealed class AgentCrowd
         if (!a.UpdateRotation) return;
         Vector3 v = Flat(a.Velocity);
         if (v.LengthSquared() < 0.01f) return;
-        var want = Rotations.LookRotation(Vector3.Normalize(v));
+        var want = Yaw(Vector3.Normalize(v));
         a.Transform.Rotation = Rotations.RotateTowards(a.Transform.Rotation, want, a.AngularSpeed * dt);
+    }
+
+    // Facing a level direction is a turn about the vertical alone: the half-angle formulas give it without the
+    // general look rotation's matrix (the same rotation, up to rounding).
+    private static Quaternion Yaw(Vector3 dir)
+    {
+        float c = Math.Clamp(dir.Z, -1f, 1f);
+        float half = MathF.Sqrt(MathF.Max(0f, (1f + c) * 0.5f)), s = MathF.Sqrt(MathF.Max(0f, (1f - c) * 0.5f));
+        return new Quaternion(0f, dir.X < 0f ? -s : s, 0f, half);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -96,7 +96,7 @@ internal sealed class CoarseGraph
         g[from] = 0f;
         parent[from] = from;
         stamp[from] = generation;
-        heap.Push(from, Estimate(from, tx, tz));
+        heap.Push(from, Estimate(from % width - tx, from / width - tz));
         while (heap.Count > 0)
         {
             int b = heap.Pop();
@@ -104,26 +104,29 @@ internal sealed class CoarseGraph
             closed[b] = generation;
             if (b == to) return true;
             int bits = links[b];
+            int bx = b % width, bz = b / width;
+            float gb = g[b];
             for (int k = 0; k < 8; k++)
             {
                 if ((bits & (1 << k)) == 0) continue;
                 var (dx, dz) = NavGrid.Offsets[k];
                 int o = b + dx + dz * width;
                 if (closed[o] == generation) continue;
-                float ng = g[b] + (k >= 4 ? Sqrt2 : 1f);
+                float ng = gb + (k >= 4 ? Sqrt2 : 1f);
                 if (stamp[o] == generation && ng >= g[o]) continue;
                 stamp[o] = generation;
                 g[o] = ng;
                 parent[o] = b;
-                heap.Push(o, ng + Estimate(o, tx, tz));
+                heap.Push(o, ng + Estimate(bx + dx - tx, bz + dz - tz));
             }
         }
         return false;
     }
 
-    private float Estimate(int b, int tx, int tz)
+    private static float Estimate(int dx, int dz)
     {
-        int dx = Math.Abs(b % width - tx), dz = Math.Abs(b / width - tz);
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
         return 1.5f * (dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx);
     }
 }

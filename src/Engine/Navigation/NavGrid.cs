@@ -144,34 +144,50 @@ public sealed class NavGrid
     /// </summary>
     public bool LineWalkable(Vector3 a, Vector3 b)
     {
-        int cell = CellAt(a), end = CellAt(b);
-        if (cell < 0 || end < 0 || !Walkable[cell] || !Walkable[end]) return false;
-        if (Regions[cell] != Regions[end]) return false;
+        // The cells as CellAt finds them, from the same grid coordinates the walk starts from.
         float ox = (a.X - Origin.X) / CellSize, oz = (a.Z - Origin.Z) / CellSize;
+        int x = (int)MathF.Floor(ox), z = (int)MathF.Floor(oz);
+        int ex = (int)MathF.Floor((b.X - Origin.X) / CellSize), ez = (int)MathF.Floor((b.Z - Origin.Z) / CellSize);
+        int w = Width;
+        if (!InGrid(x, z) || !InGrid(ex, ez)) return false;
+        int cell = x + z * w, end = ex + ez * w;
+        if (!Walkable[cell] || !Walkable[end]) return false;
+        if (Regions[cell] != Regions[end]) return false;
         float dx = (b.X - a.X) / CellSize, dz = (b.Z - a.Z) / CellSize;
-        int x = cell % Width, z = cell / Width, ex = end % Width, ez = end / Width;
         int sx = dx > 0 ? 1 : dx < 0 ? -1 : 0, sz = dz > 0 ? 1 : dz < 0 ? -1 : 0;
         float tMaxX = sx == 0 ? float.MaxValue : ((x + (sx > 0 ? 1 : 0)) - ox) / dx;
         float tMaxZ = sz == 0 ? float.MaxValue : ((z + (sz > 0 ? 1 : 0)) - oz) / dz;
         float tDx = sx == 0 ? float.MaxValue : MathF.Abs(1f / dx), tDz = sz == 0 ? float.MaxValue : MathF.Abs(1f / dz);
+        // The walk only ever steps one way along each axis, so the link bit of each step is known up front
+        // (a set bit also means the neighbour lies inside the grid).
+        int bitX = 1 << (sx > 0 ? 0 : 1), bitZ = 1 << (sz > 0 ? 2 : 3);
+        int bitXz = 1 << (sx > 0 ? (sz > 0 ? 4 : 6) : (sz > 0 ? 5 : 7));
+        int stepX = sx, stepZ = sz * w;
+        var links = Links;
+        int c = cell;
         int guard = 2 * (Width + Depth) + 4;
         while (MathF.Min(tMaxX, tMaxZ) < 1f - 1e-6f && guard-- > 0)
         {
-            int prev = x + z * Width;
+            int l = links[c];
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
                 // Through a corner exactly: both side cells must be passable.
-                if (!InGrid(x + sx, z) || !InGrid(x, z + sz) || !Connected(prev, x + sx + z * Width) || !Connected(prev, x + (z + sz) * Width)) return false;
-                x += sx; z += sz; tMaxX += tDx; tMaxZ += tDz;
+                if ((l & bitX) == 0 || (l & bitZ) == 0 || (l & bitXz) == 0) return false;
+                x += sx; z += sz; c += stepX + stepZ; tMaxX += tDx; tMaxZ += tDz;
             }
-            else if (tMaxX < tMaxZ) { x += sx; tMaxX += tDx; }
-            else { z += sz; tMaxZ += tDz; }
-            if (!InGrid(x, z)) return false;
-            if (!Connected(prev, x + z * Width)) return false;
+            else if (tMaxX < tMaxZ)
+            {
+                if ((l & bitX) == 0) return false;
+                x += sx; c += stepX; tMaxX += tDx;
+            }
+            else
+            {
+                if ((l & bitZ) == 0) return false;
+                z += sz; c += stepZ; tMaxZ += tDz;
+            }
         }
         // The end point may sit on a cell boundary, in the neighbour of where the walk stopped.
-        int last = x + z * Width;
-        if (last != end && (Math.Abs(ex - x) > 1 || Math.Abs(ez - z) > 1 || !Connected(last, end))) return false;
+        if (c != end && (Math.Abs(ex - x) > 1 || Math.Abs(ez - z) > 1 || !Connected(c, end))) return false;
         return true;
     }
 }

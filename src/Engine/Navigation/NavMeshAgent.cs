@@ -16,6 +16,10 @@ public sealed partial class NavMeshAgent : Behaviour
     private Vector3 destination;
     internal bool Queued;
     internal int Corner;
+    // Length of the path beyond the corner walked toward, summed once per corner (TailFrom: the corner it was
+    // summed for, -1 when the path changed since).
+    internal int TailFrom = -1;
+    internal float TailLength;
     internal Vector3 SimPosition;
     internal bool Placed;
 
@@ -95,7 +99,7 @@ public sealed partial class NavMeshAgent : Behaviour
     /// <summary>True when the agent stands on the navigation mesh.</summary>
     public bool IsOnNavMesh => Placed;
 
-    internal IReadOnlyList<Vector3> Corners => path.Corners;
+    internal List<Vector3> Corners => path.Corners;
 
     /// <summary>Asks for a path to <paramref name="target"/> (computed within a few frames; the old path is
     /// followed meanwhile). A destination off the mesh or out of reach leads to the nearest reachable point.</summary>
@@ -113,6 +117,7 @@ public sealed partial class NavMeshAgent : Behaviour
     {
         path.ClearCorners();
         Corner = 0;
+        TailFrom = -1;
         RemainingDistance = 0f;
     }
 
@@ -133,6 +138,7 @@ public sealed partial class NavMeshAgent : Behaviour
         if (!Placed) Place(finder);
         finder.FindPath(SimPosition, destination, path);
         Corner = path.Corners.Count > 1 ? 1 : 0;
+        TailFrom = -1;
         RemainingDistance = path.Length;
     }
 

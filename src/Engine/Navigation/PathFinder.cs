@@ -157,7 +157,7 @@ internal sealed class PathFinder
         // Long paths go over the coarse blocks first; the cell search is the fallback for tight places.
         if (coarse.TryPath(startPoint, start, goalPoint, goal, cells))
         {
-            Pull(startPoint, goalPoint, path);
+            Pull(startPoint, goalPoint, path, endHidden: true);
             path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
             return;
         }
@@ -175,7 +175,7 @@ internal sealed class PathFinder
         }
         cells.RemoveRange(kept, cells.Count - kept);
         if (reached != goal) { exact = false; goalPoint = grid.CellCentre(reached); }
-        Pull(startPoint, goalPoint, path);
+        Pull(startPoint, goalPoint, path, endHidden: reached == goal);
         path.Status = exact ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
@@ -193,29 +193,33 @@ internal sealed class PathFinder
         int closest = start;
         float closestH = float.MaxValue;
         int expanded = 0;
+        var links = grid.Links;
+        float weight = HeuristicWeight;
         while (heap.Count > 0)
         {
             int c = heap.Pop();
             if (closedStamp[c] == generation) continue;
             closedStamp[c] = generation;
             if (c == goal) return goal;
-            float h = Heuristic(c, gx, gz);
+            int cx = c % w, cz = c / w;
+            float h = Octile(cx - gx, cz - gz, weight);
             if (h < closestH) { closestH = h; closest = c; }
             Expanded++;
             if (++expanded > MaxExpansions) break;
-            int links = grid.Links[c];
+            int bits = links[c];
+            float gc = g[c];
             for (int k = 0; k < 8; k++)
             {
-                if ((links & (1 << k)) == 0) continue;
+                if ((bits & (1 << k)) == 0) continue;
                 var (dx, dz) = NavGrid.Offsets[k];
                 int o = c + dx + dz * w;
                 if (closedStamp[o] == generation) continue;
-                float ng = g[c] + (k >= 4 ? Sqrt2 : 1f);
+                float ng = gc + (k >= 4 ? Sqrt2 : 1f);
                 if (stamp[o] == generation && ng >= g[o]) continue;
                 stamp[o] = generation;
                 g[o] = ng;
                 parent[o] = c;
-                heap.Push(o, ng + Heuristic(o, gx, gz));
+                heap.Push(o, ng + Octile(cx + dx - gx, cz + dz - gz, weight));
             }
         }
         return closest;
@@ -234,21 +238,28 @@ internal sealed class PathFinder
         return Search(start, target);
     }
 
-    private float Heuristic(int c, int gx, int gz)
+    private float Heuristic(int c, int gx, int gz) => Octile(c % grid.Width - gx, c / grid.Width - gz, HeuristicWeight);
+
+    // The cell's coordinates come from the caller, which knows them without dividing.
+    private static float Octile(int dx, int dz, float weight)
     {
-        int dx = Math.Abs(c % grid.Width - gx), dz = Math.Abs(c / grid.Width - gz);
-        return HeuristicWeight * (dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx);
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
+        return weight * (dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx);
     }
 
-    /// <summary>String pulling: from each corner, go straight to the farthest cell centre still in sight.</summary>
-    private void Pull(Vector3 start, Vector3 end, NavMeshPath path)
+    /// <summary>String pulling: from each corner, go straight to the farthest cell centre still in sight.
+    /// <paramref name="endHidden"/> says the caller already found the end out of the start's sight, so that
+    /// longest and dearest line is not walked again.</summary>
+    private void Pull(Vector3 start, Vector3 end, NavMeshPath path, bool endHidden)
     {
         Vector3 anchor = start;
         int i = 0;
         while (i < cells.Count)
         {
             int far = i;
-            for (int j = cells.Count - 1; j > i; j--)
+            int top = i == 0 && endHidden ? cells.Count - 2 : cells.Count - 1;
+            for (int j = top; j > i; j--)
             {
                 if (grid.LineWalkable(anchor, j == cells.Count - 1 ? end : grid.CellCentre(cells[j]))) { far = j; break; }
             }

@@ -84,6 +84,30 @@ public class NavigationTests
         Assert.True(agent.Transform.Forward.Z > 0.3f, $"faces where it walked, forward {agent.Transform.Forward}");
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(-0.6f, 0.8f)]
+    [InlineData(0.6f, -0.8f)]
+    public void A_walking_agent_turns_to_face_its_heading(float x, float z)
+    {
+        using var world = TestWorlds.Create();
+        var dir = new Vector3(x, 0f, z);
+        var agent = world.Run(() =>
+        {
+            Scenery.Ground(0f, 40f);
+            NavMesh.Build(Fine);
+            var a = Agent(Vector3.Zero);
+            a.AngularSpeed = 720f;
+            a.SetDestination(dir * 15f);
+            return a;
+        });
+        world.RunUntil(() => agent.Velocity.Length() > 2f && Vector3.Dot(agent.Transform.Forward, dir) > 0.999f,
+            $"the agent faces {dir}, forward {agent.Transform.Forward}", 120);
+        Assert.InRange(agent.Transform.Forward.Y, -1e-3f, 1e-3f);
+    }
+
     [Fact]
     public void Two_agents_in_a_corridor_pass_each_other()
     {
