@@ -86,6 +86,9 @@ public abstract partial class NetworkBehaviour : Behaviour
 
     internal void WriteDelta(NetWriter w) => SerializeSyncDelta(w, syncDirtyBits);
 
+    /// <summary>Writes an incremental update for a chosen mask (tests check the bytes of chosen dirty sets).</summary>
+    internal void WriteDelta(NetWriter w, uint mask) => SerializeSyncDelta(w, mask);
+
     internal void ReadFull(NetReader r) => DeserializeSyncFull(r);
 
     internal void ReadDelta(NetReader r) => DeserializeSyncDelta(r);

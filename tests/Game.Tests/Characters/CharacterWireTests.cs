@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Characters;
 using TestKit;
+using TestKit.Networking;
 using Xunit;
 
 namespace Game.Tests.Characters;
@@ -16,9 +18,9 @@ public sealed class CharacterWireTests
     private static readonly byte[] position = [0, 0, 0x80, 0x3F, 0, 0, 0, 0x40, 0, 0, 0x40, 0x40];
     private static readonly byte[] cameraRotation = [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x80, 0x3F];   // identity
 
-    private static WireProbe Probe(World world) => world.Run(() =>
+    private static PlayerCharacter Probe(World world) => world.Run(() =>
     {
-        var p = new GameObject("probe").AddComponent<WireProbe>();
+        var p = new GameObject("probe").AddComponent<PlayerCharacter>();
         p.HP = 57;
         p.Team = 2;
         p.UserID = "u";
@@ -36,7 +38,7 @@ public sealed class CharacterWireTests
     {
         using var world = TestWorlds.Create();
         var p = Probe(world);
-        Assert.Equal([.. damageFields, .. characterFields, .. cameraRotation], world.Run(p.Full));
+        Assert.Equal([.. damageFields, .. characterFields, .. cameraRotation], world.Run(() => SyncBytes.Full(p)));
     }
 
     public static TheoryData<uint, byte[]> Deltas => new()
@@ -57,6 +59,6 @@ public sealed class CharacterWireTests
     {
         using var world = TestWorlds.Create();
         var p = Probe(world);
-        Assert.Equal(expected, world.Run(() => p.Delta(mask)));
+        Assert.Equal(expected, world.Run(() => SyncBytes.Delta(p, mask)));
     }
 }

@@ -1,9 +1,7 @@
-using System.Reflection;
 using Engine.Core;
-using Engine.Networking;
-using Engine.Networking.Serialization;
 using Game.Characters;
 using TestKit;
+using TestKit.Networking;
 using Xunit;
 
 namespace Game.Tests.Characters;
@@ -11,15 +9,6 @@ namespace Game.Tests.Characters;
 /// <summary>The bytes of a character's needs, worked out by hand: packed bytes, 250 taking two.</summary>
 public sealed class SurvivalWireTests
 {
-    // The generated writers are protected; calling them through the base declaration needs no probe subclass.
-    private static byte[] Written(NetworkBehaviour b, string writer, params object[] extra)
-    {
-        var w = new NetWriter();
-        var method = typeof(NetworkBehaviour).GetMethod(writer, BindingFlags.Instance | BindingFlags.NonPublic)!;
-        method.Invoke(b, [w, .. extra]);
-        return w.Span.ToArray();
-    }
-
     [Theory]
     [InlineData(0u, new byte[] { 57, 241, 10 })]             // full state: Hungry 57, Water 250, no mask
     [InlineData(0x01u, new byte[] { 1, 57 })]
@@ -33,7 +22,7 @@ public sealed class SurvivalWireTests
             var living = new GameObject("needs").AddComponent<CharacterLiving>();
             living.Hungry = 57;
             living.Water = 250;
-            return mask == 0 ? Written(living, "SerializeSyncFull") : Written(living, "SerializeSyncDelta", mask);
+            return mask == 0 ? SyncBytes.Full(living) : SyncBytes.Delta(living, mask);
         });
         Assert.Equal(expected, bytes);
     }

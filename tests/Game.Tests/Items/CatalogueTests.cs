@@ -5,6 +5,7 @@ using Game.Core;
 using Game.Items;
 using Game.Tests.Support;
 using TestKit;
+using TestKit.Networking;
 using Xunit;
 
 namespace Game.Tests.Items;
@@ -112,13 +113,13 @@ public sealed class CatalogueTests
     public void A_world_item_writes_its_quantity_then_its_tag_and_minus_one_travels_as_the_largest_packed_value()
     {
         using var world = TestWorlds.Create();
-        var probe = world.Run(() => new GameObject("probe").AddComponent<ItemWireProbe>());
+        var probe = world.Run(() => new GameObject("probe").AddComponent<ItemData>());
         Assert.Equal((1, -1), (probe.Quantity, probe.NumTag));
-        Assert.Equal([1, 251, 0xFF, 0xFF, 0xFF, 0xFF], world.Run(probe.Full));
+        Assert.Equal([1, 251, 0xFF, 0xFF, 0xFF, 0xFF], world.Run(() => SyncBytes.Full(probe)));
         world.Run(() => probe.SetupDrop(25, 300));
-        Assert.Equal([241, 60, 25], world.Run(probe.Full));
-        Assert.Equal([0x02, 25], world.Run(() => probe.Delta(0x02)));
-        Assert.Equal([0x03, 241, 60, 25], world.Run(() => probe.Delta(0x03)));
+        Assert.Equal([241, 60, 25], world.Run(() => SyncBytes.Full(probe)));
+        Assert.Equal([0x02, 25], world.Run(() => SyncBytes.Delta(probe, 0x02)));
+        Assert.Equal([0x03, 241, 60, 25], world.Run(() => SyncBytes.Delta(probe, 0x03)));
     }
 
     [Theory]

@@ -1,8 +1,8 @@
 using System.Text;
 using Engine.Core;
-using Engine.Networking.Serialization;
 using Game.Network;
 using TestKit;
+using TestKit.Networking;
 using Xunit;
 
 namespace Game.Tests.Network;
@@ -11,23 +11,6 @@ namespace Game.Tests.Network;
 /// update.</summary>
 public sealed class PlayersWireTests
 {
-    public sealed class Probe : PlayersManager
-    {
-        public byte[] Full()
-        {
-            var w = new NetWriter();
-            SerializeSyncFull(w);
-            return w.Span.ToArray();
-        }
-
-        public byte[] Delta(uint mask)
-        {
-            var w = new NetWriter();
-            SerializeSyncDelta(w, mask);
-            return w.Span.ToArray();
-        }
-    }
-
     private const string Text = "7,|,|2,|1,|Ann,|,";
 
     [Fact]
@@ -36,13 +19,13 @@ public sealed class PlayersWireTests
         using var world = TestWorlds.Create();
         var p = world.Run(() =>
         {
-            var probe = new GameObject("probe").AddComponent<Probe>();
+            var probe = new GameObject("probe").AddComponent<PlayersManager>();
             probe.PlayersData = Text;
             return probe;
         });
         byte[] text = [(byte)Text.Length, .. Encoding.UTF8.GetBytes(Text)];
-        Assert.Equal(text, world.Run(p.Full));
-        Assert.Equal([0x01, .. text], world.Run(() => p.Delta(0x01)));
-        Assert.Equal([0x00], world.Run(() => p.Delta(0x00)));
+        Assert.Equal(text, world.Run(() => SyncBytes.Full(p)));
+        Assert.Equal([0x01, .. text], world.Run(() => SyncBytes.Delta(p, 0x01)));
+        Assert.Equal([0x00], world.Run(() => SyncBytes.Delta(p, 0x00)));
     }
 }
