@@ -4,6 +4,8 @@ using Engine.Rendering;
 
 namespace Game.Control;
 
+// The file is named for the camera's role; the class keeps the name the rest of the game calls it by.
+
 /// <summary>The scene's free camera that follows the local player's dead body. Switching it and telling it what
 /// to look at work now; the following itself is filled in when the player views and the spectator are built.</summary>
 public sealed class SpectreCamera : Behaviour
