@@ -26,7 +26,9 @@ public sealed class InputBindings
     public void Bind(ButtonBinding b) => Buttons[b.Name] = b;
     public void Bind(AxisBinding a) => Axes[a.Name] = a;
 
-    /// <summary>The desktop defaults: WASD and arrows, mouse look, space to jump, the mouse buttons to fire.</summary>
+    /// <summary>The desktop defaults: WASD and arrows, mouse look, space to jump, the mouse buttons to fire, and the
+    /// game's named actions (crouch C, use F, sprint left Shift, views V and B, reload R, inventory E, menu Escape,
+    /// scoreboard Tab, console backquote), so every action can be rebound in the settings file.</summary>
     public static InputBindings Defaults(float mouseSensitivity = 0.1f, bool invertY = false)
     {
         var b = new InputBindings();
@@ -41,6 +43,16 @@ public sealed class InputBindings
         b.Bind(new ButtonBinding("Fire3", [KeyCode.LeftShift], [MouseButton.Middle]));
         b.Bind(new ButtonBinding("Submit", [KeyCode.Return, KeyCode.KeypadEnter], []));
         b.Bind(new ButtonBinding("Cancel", [KeyCode.Escape], []));
+        b.Bind(new ButtonBinding("Crouch", [KeyCode.C], []));
+        b.Bind(new ButtonBinding("Use", [KeyCode.F], []));
+        b.Bind(new ButtonBinding("Sprint", [KeyCode.LeftShift], []));
+        b.Bind(new ButtonBinding("SwitchView", [KeyCode.V], []));
+        b.Bind(new ButtonBinding("SwitchSide", [KeyCode.B], []));
+        b.Bind(new ButtonBinding("Reload", [KeyCode.R], []));
+        b.Bind(new ButtonBinding("Inventory", [KeyCode.E], []));
+        b.Bind(new ButtonBinding("Menu", [KeyCode.Escape], []));
+        b.Bind(new ButtonBinding("Scoreboard", [KeyCode.Tab], []));
+        b.Bind(new ButtonBinding("Console", [KeyCode.BackQuote], []));
         return b;
     }
 }
