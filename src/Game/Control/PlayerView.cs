@@ -2,6 +2,10 @@ using Engine.Core;
 
 namespace Game.Control;
 
-/// <summary>The character's first- and third-person view rig. Filled in when the player views are built; until
-/// then it is only the switch the death sequence turns off and on.</summary>
-public sealed class PlayerView : Behaviour;
+/// <summary>The character's first- and third-person view rig. The view switching and body visibility are filled in
+/// when the player views are built; until then the view is always first person.</summary>
+public sealed class PlayerView : Behaviour
+{
+    /// <summary>Third-person view chosen by the player.</summary>
+    [RuntimeState] public bool ThirdView;
+}
