@@ -27,7 +27,8 @@ public static class GameRunner
 
         ProcessLog.Configure(ParseLevel(options.LogLevel), Path.Combine(profileDir, "logs"));
         var settingsWarnings = new List<string>();
-        var settings = SettingsFile.Load(Path.Combine(profileDir, SettingsFile.FileName), settingsWarnings.Add);
+        string settingsPath = Path.Combine(profileDir, SettingsFile.FileName);
+        var settings = SettingsFile.Load(settingsPath, settingsWarnings.Add);
 
         // The window library crashes the process without a display, so ask the display first.
         if (!options.Headless && DisplayCheck.Problem() is { } problem)
@@ -53,6 +54,7 @@ public static class GameRunner
         {
             foreach (var w in settingsWarnings) world.Log.Warning(w);
             DesktopSetup.Apply(world, settings, withDevices: !options.Headless);
+            world.AddSystem(new SettingsWatcher(settingsPath, settings));
             ContentInstaller.Install(world);
             string scene = options.Scene ?? ContentInstaller.FirstScene;
             if (!world.Scenes.IsRegistered(scene))
