@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.UI.Drawing;
 using Engine.UI.Immediate;
 using Game.Core;
 
@@ -24,7 +25,10 @@ public sealed class GameConsole : Behaviour
     /// <summary>Drawn in front of every other immediate-mode window.</summary>
     public const int GuiDepth = -1000;
 
-    private const float LineHeight = 20f;
+    /// <summary>Height of one line of the console's log, pixels.</summary>
+    public const float LineHeight = 20f;
+    /// <summary>Height of the input line at the bottom, pixels.</summary>
+    public const float InputHeight = 34f;
     private static readonly Color echoColor = new(0.62f, 0.78f, 1f);
 
     private sealed class OpenState { public bool Open; }
@@ -108,9 +112,9 @@ public sealed class GameConsole : Behaviour
         Styles();
         int depth = GUI.Depth;
         GUI.Depth = GuiDepth;
-        float width = Screen.Width, height = MathF.Max(120f, MathF.Round(Screen.Height * 0.4f));
+        float width = Screen.Width, height = Height(Screen.Height);
         GUI.Box(new Rect(0, 0, width, height), "", box!);
-        DrawLines(width, height - 34f);
+        DrawLines(width, height - InputHeight);
         var e = Event.Current;
         // The key that opened the console also typed its character; it does not belong in the line.
         if (toggledThisFrame && e.Type == EventType.KeyDown && e.Character != '\0') e.Use();
@@ -122,6 +126,10 @@ public sealed class GameConsole : Behaviour
         GUI.Depth = depth;
     }
 
+    /// <summary>The console's height on a screen of <paramref name="screenHeight"/> pixels: the top two fifths.</summary>
+    public static float Height(float screenHeight) => MathF.Max(120f, MathF.Round(screenHeight * 0.4f));
+
+    // The newest lines, the last just above the input line.
     private void DrawLines(float width, float bottom)
     {
         var lines = ConsoleLog.Lines;
@@ -161,7 +169,11 @@ public sealed class GameConsole : Behaviour
     {
         if (box is not null) return;
         var text = new GUIStyleState { TextColor = new Color(0.93f, 0.93f, 0.93f) };
-        box = new GUIStyle(GUI.Skin.Box) { Normal = new GUIStyleState { Background = Texture.Solid(4, 4, new Color(0.04f, 0.05f, 0.07f, 0.93f), "console") } };
+        box = new GUIStyle(GUI.Skin.Box)
+        {
+            Border = new RectOffset(0),
+            Normal = new GUIStyleState { Background = Texture.Solid(4, 4, new Color(0.04f, 0.05f, 0.07f, 0.93f), "console") },
+        };
         line = new GUIStyle(GUI.Skin.Label) { FontSize = 16, RichText = false, WordWrap = false, Normal = text, Hover = text, Active = text };
         var blue = new GUIStyleState { TextColor = echoColor };
         echo = new GUIStyle(line) { Normal = blue, Hover = blue, Active = blue };

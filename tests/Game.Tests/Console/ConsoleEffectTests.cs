@@ -70,8 +70,10 @@ public sealed class ConsoleEffectTests
     {
         using var session = Start();
         var (host, client) = (session.Host, session.Client(0));
-        Assert.Equal("The time of day is 06:00.", Run(host, "time 6").Text);
-        session.RunUntil(() => client.Run(() => EngineObject.FindObjectOfType<DayNightCycle>()!.Timer) == 0.25f, "a quarter of the day on the client");
+        Assert.Equal("The time of day is 12:00.", Run(host, "time 12").Text);
+        session.RunUntil(() => client.Run(() => EngineObject.FindObjectOfType<DayNightCycle>()!.Timer) == 0.25f, "noon (a quarter of the day after dawn) on the client");
+        Assert.Equal("The time of day is 03:30.", Run(host, "time 3.5").Text);   // 21.5 hours after dawn
+        Assert.Equal(21.5f / 24f, host.Run(() => EngineObject.FindObjectOfType<DayNightCycle>()!.Timer), 4);
 
         Assert.StartsWith("Spawned", Run(host, "spawn vt2 1 0 2").Text);
         session.RunUntil(() => client.Run(() => EngineObject.FindObjectsOfType<ItemData>().Any(i => i.NetId != 0 && i.ItemID == "VT2")), "the rounds on the client");
