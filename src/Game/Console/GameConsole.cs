@@ -86,10 +86,9 @@ public sealed class GameConsole : Behaviour
     {
         toggledThisFrame = Input.GetButtonDown("Console");
         while (pending.Count > 0) ConsoleCommands.Game.Execute(pending.Dequeue());
-        var chat = Vantor.NetworkObject()?.chatLog;
         if (!IsOpen)
         {
-            if (toggledThisFrame && chat is not { ActiveChat: true }) Open();
+            if (toggledThisFrame && Chat() is not { ActiveChat: true }) Open();
             return;
         }
         if (toggledThisFrame || Input.GetButtonDown("Cancel"))
@@ -101,8 +100,11 @@ public sealed class GameConsole : Behaviour
         // keeps both.
         if (MouseLock.MouseLocked) MouseLock.MouseLocked = false;
         KeyboardCapture.Active = true;
-        if (chat is { ActiveChat: true }) chat.ActiveChat = false;
+        if (Chat() is { ActiveChat: true } chat) chat.ActiveChat = false;
     }
+
+    // Looked up only when needed: without a session the registry searches the scene for one.
+    private static Network.ChatLog? Chat() => Vantor.NetworkObject()?.chatLog;
 
     protected override void OnDisable() => Close();
 
