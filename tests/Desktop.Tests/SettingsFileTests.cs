@@ -93,6 +93,38 @@ public class SettingsFileTests
     }
 
     [Fact]
+    public void Pad_buttons_and_sticks_are_bound_in_the_file_like_keys_and_the_written_defaults_name_them()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(SettingsFile.FileName);
+        var written = SettingsFile.Load(path, _ => { }).BuildBindings(_ => { });
+        string text = File.ReadAllText(path);
+        Assert.Contains("\"PadA\"", text);
+        Assert.Contains("\"pad\": \"RX\"", text);
+        Assert.Equal([GamepadButton.A], written.Buttons["Jump"].PadButtons);
+
+        File.WriteAllText(path, """
+            { "buttons": { "Jump": ["Space", "PadY"], "Reload": ["PadZ"] },
+              "axes": { "Vertical": { "pad": "-RY" }, "Mouse X": { "pad": "" }, "Horizontal": { "pad": "LZ" }, "Mouse Y": { "positive": ["U"] } },
+              "padLookSpeed": 20, "padDeadZone": 0.3 }
+            """);
+        var warnings = new List<string>();
+        var b = SettingsFile.Load(path, warnings.Add).BuildBindings(warnings.Add);
+        Assert.Equal([KeyCode.Space], b.Buttons["Jump"].Keys);
+        Assert.Equal([GamepadButton.Y], b.Buttons["Jump"].PadButtons);
+        Assert.Equal([GamepadButton.X], b.Buttons["Reload"].PadButtons);               // nothing usable: default kept
+        Assert.Equal((GamepadAxis.RY, -1f), (b.Axes["Vertical"].Pad, b.Axes["Vertical"].PadScale));
+        Assert.Equal([KeyCode.W, KeyCode.UpArrow], b.Axes["Vertical"].Positive);     // the keys stay
+        Assert.Null(b.Axes["Mouse X"].Pad);
+        Assert.Equal(GamepadAxis.LX, b.Axes["Horizontal"].Pad);
+        Assert.Equal((GamepadAxis.RY, 20f), (b.Axes["Mouse Y"].Pad, b.Axes["Mouse Y"].PadScale));
+        Assert.Equal(0.3f, b.PadDeadZone);
+        Assert.Contains(warnings, w => w.Contains("'PadZ'"));
+        Assert.Contains(warnings, w => w.Contains("'LZ'"));
+        Assert.Contains(warnings, w => w.Contains("'Mouse Y' follows the mouse"));
+    }
+
+    [Fact]
     public void The_settings_reach_the_world_input_view_and_sound()
     {
         using var folder = new TempFolder();

@@ -15,6 +15,10 @@ public static class Input
     public static bool GetMouseButton(int button) => System.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => System.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp(button);
+    public static bool GetPadButton(GamepadButton button) => System.GetPadButton(button);
+    public static bool GetPadButtonDown(GamepadButton button) => System.GetPadButtonDown(button);
+    public static bool GetPadButtonUp(GamepadButton button) => System.GetPadButtonUp(button);
+    public static float GetPadAxis(GamepadAxis axis) => System.GetPadAxis(axis);
     public static bool GetButton(string name) => System.GetButton(name);
     public static bool GetButtonDown(string name) => System.GetButtonDown(name);
     public static bool GetButtonUp(string name) => System.GetButtonUp(name);
