@@ -90,8 +90,18 @@ public sealed class ItemSessionTests
         Assert.NotNull(second);
     }
 
+    private static List<ItemBackpack> Backpacks(World world)
+        => world.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Where(b => b.NetId != 0).ToList());
+
+    private static void Kill(NetSession session, CharacterSystem c)
+    {
+        var onHost = CharacterSessions.In<CharacterSystem>(session.Host, c);
+        session.Host.Run(() => onHost.ApplyDamage(255, Vector3.UnitZ, 77, 0));
+        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, c, x => !x.IsAlive, "dead on every peer");
+    }
+
     [Fact]
-    public void A_dead_player_s_backpack_carries_its_inventory_text_to_whoever_picks_it_up()
+    public void A_dead_player_s_backpack_carries_its_belongings_to_whoever_picks_it_up_and_the_dead_keep_none()
     {
         using var session = Session();
         var (host, client) = (session.Host, session.Client(0));
@@ -100,23 +110,33 @@ public sealed class ItemSessionTests
         host.Run(() => onHost.GetComponent<CharacterItemDroper>()!.Backpack = ItemCatalogue.Backpack);
         var bag = clientChar.inventory!;
         client.Run(() => bag.SetItemsFromText("VT0,VT3,|4,1,|-1,5,|0,1,"));
+        client.Run(() => clientChar.SaveCharacterData(false));
 
         // Only the owner's own copy sends: the host's copy of this character stays silent.
         host.Run(() => onHost.GetComponent<CharacterItemDroper>()!.DropItem());
-        client.Run(() => clientChar.GetComponent<CharacterItemDroper>()!.DropItem());
-        session.RunUntil(() => WorldItems(client).OfType<ItemBackpack>().Any(), "the backpack on the client");
-        var backpacks = host.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Where(b => b.NetId != 0).ToList());
+        Kill(session, clientChar);
+        session.RunUntil(() => Backpacks(client).Count == 1, "the backpack on the client");
+        var backpacks = Backpacks(host);
         Assert.Equal(["VT0,VT3,|4,1,|-1,5,|0,1,"], backpacks.Select(b => b.SyncItemdata));
-        Assert.Equal("VT0,VT3,|4,1,|-1,5,|0,1,", client.Run(bag.GetItemDataText));    // the dying inventory is untouched
+        // The belongings are in the backpack now: the dead character holds none, and its save holds none.
+        Assert.Equal("|||", client.Run(bag.GetItemDataText));
+        Assert.Equal("|||", client.Run(() => Game.Core.Vantor.playerSave!.ReadData(clientChar.SaveKey).ItemData));
 
         var hostChar = CharacterSessions.Mine(host);
         var probe = host.Run(() => hostChar.GameObject.AddComponent<PickupProbe>());
         host.Run(() => backpacks[0].SendMessage("Pickup", hostChar));
         Assert.Equal(["VT0,VT3,|4,1,|-1,5,|0,1,"], probe.Backpacks);
         Assert.Empty(probe.Items);
-        session.RunUntil(() => !WorldItems(client).OfType<ItemBackpack>().Any(), "the backpack gone on the client");
+        session.RunUntil(() => Backpacks(client).Count == 0, "the backpack gone on the client");
         // The picker's own inventory takes the belongings (the host's own character: through its local client).
         session.RunUntil(() => host.Run(hostChar.inventory!.GetItemDataText) == "VT0,VT3,|4,1,|-1,5,|-1,-1,", "the belongings in the picker's inventory");
+
+        // Respawned, and loaded again from its save: still nothing of what it dropped.
+        client.Run(() => clientChar.ReSpawn(-1));
+        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, clientChar, c => c.IsAlive, "alive again everywhere");
+        client.Run(() => clientChar.LoadCharacterData(false));
+        session.RunFrames(10);
+        Assert.Equal("|||", client.Run(bag.GetItemDataText));
     }
 
     [Fact]
@@ -136,17 +156,36 @@ public sealed class ItemSessionTests
     }
 
     [Fact]
-    public void A_backpack_text_cannot_break_the_save_record_it_lands_in()
+    public void A_backpack_is_laid_only_for_a_dead_character_once_per_death_and_only_with_catalogue_items()
     {
         using var session = Session();
         var (host, client) = (session.Host, session.Client(0));
         var clientChar = CharacterSessions.Mine(client);
         var onHost = CharacterSessions.In<CharacterSystem>(host, clientChar);
         host.Run(() => onHost.GetComponent<CharacterItemDroper>()!.Backpack = ItemCatalogue.Backpack);
-        client.Run(() => clientChar.GetComponent<CharacterItemDroper>()!.CmdDropItem("VT0,^x^,|1,1,|-1,-1,|-1,-1,"));
-        session.RunUntil(() => host.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Any(b => b.NetId != 0)), "the backpack on the host");
-        var text = host.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Single(b => b.NetId != 0).SyncItemdata);
-        Assert.Equal("VT0,x,|1,1,|-1,-1,|-1,-1,", text);
+        var droper = clientChar.GetComponent<CharacterItemDroper>()!;
+        const string forged = "VT0,^x^,VT99,VT2,|1,1,1,5000,|-1,-1,-1,-1,|-1,-1,-1,-1,";
+
+        client.Run(() => droper.CmdDropItem("VT2,|10,|-1,|-1,"));            // alive: a backpack out of nothing
+        session.RunFrames(20);
+        Assert.Empty(Backpacks(host));
+
+        client.Run(() => clientChar.inventory!.SetItemsFromText("VT1,|2,|-1,|0,"));
+        Kill(session, clientChar);
+        session.RunUntil(() => Backpacks(host).Count == 1, "the dead player's backpack");
+        client.Run(() => droper.CmdDropItem(forged));                         // a second one for the same death
+        session.RunFrames(20);
+        Assert.Equal(["VT1,|2,|-1,|0,"], Backpacks(host).Select(b => b.SyncItemdata));
+
+        // Respawned and dead again with nothing on it: the death's one backpack holds only what the catalogue knows,
+        // in counts one drop may carry, and nothing that would split the save record it lands in.
+        client.Run(() => clientChar.ReSpawn(-1));
+        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, clientChar, c => c.IsAlive, "alive again everywhere");
+        Kill(session, clientChar);
+        session.RunFrames(20);
+        client.Run(() => droper.CmdDropItem(forged));
+        session.RunUntil(() => Backpacks(host).Count == 2, "the second death's backpack");
+        Assert.Contains("VT0,VT2,|1,1000,|-1,-1,|-1,-1,", Backpacks(host).Select(b => b.SyncItemdata));
     }
 
     [Fact]
@@ -176,18 +215,102 @@ public sealed class ItemSessionTests
     {
         using var session = Session();
         var (host, client) = (session.Host, session.Client(0));
-        var bag = CharacterSessions.Mine(client).inventory!;
+        var mine = CharacterSessions.Mine(client);
+        var bag = mine.inventory!;
         var hostsBag = CharacterSessions.In<CharacterInventory>(client, CharacterSessions.Mine(host));
-        client.Run(() => bag.CmdDropitem("VT99", -1, 1, Vector3.Zero, Quaternion.Identity));                   // unknown kind
-        client.Run(() => bag.CmdDropitem("VT0", -1, 0, Vector3.Zero, Quaternion.Identity));                    // nothing
-        client.Run(() => bag.CmdDropitem("VT0", -1, -3, Vector3.Zero, Quaternion.Identity));
+        var here = host.Run(() => CharacterSessions.In<CharacterSystem>(host, mine).Transform.Position);
+        var far = here + new Vector3(10f, 0f, 0f);
+        client.Run(() => bag.CmdDropitem("VT99", -1, 1, here, Quaternion.Identity));                           // unknown kind
+        client.Run(() => bag.CmdDropitem("VT0", -1, 0, here, Quaternion.Identity));                            // nothing
+        client.Run(() => bag.CmdDropitem("VT0", -1, -3, here, Quaternion.Identity));
+        client.Run(() => bag.CmdDropitem("VT0", -1, 1001, here, Quaternion.Identity));                         // more than one drop carries
+        client.Run(() => bag.CmdDropitem("VT3", 5, 2, here, Quaternion.Identity));                             // two of a kind that does not stack
         client.Run(() => bag.CmdDropitem("VT0", -1, 1, new Vector3(float.NaN, 0, 0), Quaternion.Identity));    // nowhere
-        client.Run(() => hostsBag.CmdDropitem("VT0", -1, 1, Vector3.Zero, Quaternion.Identity));               // not its own
-        client.Run(() => bag.CmdDropitem("VT1", -1, 2, Vector3.One, new Quaternion(0, 0, 0, 0)));              // the marker
+        client.Run(() => bag.CmdDropitem("VT0", -1, 1, far, Quaternion.Identity));                             // out of reach
+        client.Run(() => bag.CmdDropitem("VT0", -1, 1, new Vector3(1e30f, 1e30f, 1e30f), Quaternion.Identity));
+        client.Run(() => hostsBag.CmdDropitem("VT0", -1, 1, here, Quaternion.Identity));                       // not its own
+        client.Run(() => bag.CmdDropitem("VT1", -1, 2, here + Vector3.UnitX, new Quaternion(0, 0, 0, 0)));     // the marker
         session.RunUntil(() => WorldItems(host).Count >= 1, "the marker drop on the host");
         session.RunFrames(3);
         var item = Assert.Single(WorldItems(host));
         Assert.Equal(("VT1", 2), (item.ItemID, item.Quantity));
         Assert.Equal(Quaternion.Identity, host.Run(() => item.Transform.Rotation));
+    }
+
+    [Fact]
+    public void A_dead_character_drops_nothing_and_a_put_of_no_units_or_of_no_kind_is_refused()
+    {
+        using var session = Session();
+        var (host, client) = (session.Host, session.Client(0));
+        var mine = CharacterSessions.Mine(client);
+        var onHost = CharacterSessions.In<CharacterSystem>(host, mine);
+        var box = host.Run(() => new GameObject("box").AddComponent<CharacterInventory>());
+        host.Run(() => box.SetItemsFromText("VT1,VT2,|3,20,|-1,-1,|-1,-1,"));
+        host.Run(() => onHost.inventory!.PeerTrade = box);
+        var bag = mine.inventory!;
+        client.Run(() =>
+        {
+            bag.CmdPutCollector("VT0", 0, -5, -1);
+            bag.CmdPutCollector("VT0", 0, 0, -1);
+            bag.CmdPutCollector("VT42", 1, 3, -1);
+            bag.CmdPutCollector("VT3", 1, 2, 5);          // two of a kind that does not stack
+            bag.CmdAddItemSync("VT0", -4, -1, -1);
+        });
+        var here = host.Run(() => onHost.Transform.Position);
+        Kill(session, mine);
+        client.Run(() => bag.CmdDropitem("VT0", -1, 1, here, Quaternion.Identity));
+        client.Run(() => bag.CmdPutCollector("VT3", 0, 1, 4));   // the marker
+        session.RunUntil(() => host.Run(box.GetItemDataText) == "VT3,VT2,|1,20,|4,-1,|-1,-1,", "only the marker put in the box");
+        Assert.Empty(WorldItems(host));
+    }
+
+    [Fact]
+    public void Drops_beyond_a_connection_s_rate_are_refused_and_its_oldest_drops_make_room_for_new_ones()
+    {
+        using var session = Session();
+        var (host, client) = (session.Host, session.Client(0));
+        var mine = CharacterSessions.Mine(client);
+        var bag = mine.inventory!;
+        var network = Game.Tests.Support.GameWorlds.Network(host);
+        host.Run(() => (network.DropsPerSecond, network.DropBurst, network.MaxDropsPerConnection) = (5f, 10f, 8));
+        var here = host.Run(() => CharacterSessions.In<CharacterSystem>(host, mine).Transform.Position);
+
+        // A flood in one frame: the burst gets through, the rest is refused.
+        client.Run(() => { for (int i = 0; i < 100; i++) bag.CmdDropitem("VT0", i, 1, here, Quaternion.Identity); });
+        session.RunFrames(5);
+        var lying = WorldItems(host);
+        // The burst of ten came in, and the first two made room for the last two: eight lie, the newest ones.
+        Assert.Equal(8, lying.Count);
+        Assert.Equal(Enumerable.Range(2, 8), lying.Select(i => i.NumTag).Order());
+
+        // A second later the rate allows five more, which again push out the oldest.
+        session.RunFrames(60);
+        client.Run(() => { for (int i = 100; i < 120; i++) bag.CmdDropitem("VT0", i, 1, here, Quaternion.Identity); });
+        session.RunFrames(5);
+        var later = WorldItems(host).Select(i => i.NumTag).Order().ToList();
+        Assert.Equal(8, later.Count);
+        Assert.Equal([7, 8, 9, 100, 101, 102, 103, 104], later);
+        session.RunUntil(() => WorldItems(client).Count == 8, "the client sees the same eight");
+    }
+
+    [Fact]
+    public void The_world_keeps_its_loose_items_bounded_whoever_drops_them()
+    {
+        using var session = CharacterSessions.Session(2);
+        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => ItemCatalogue.Add());
+        var host = session.Host;
+        var network = Game.Tests.Support.GameWorlds.Network(host);
+        host.Run(() => network.MaxLooseItems = 12);
+        for (int c = 0; c < 2; c++)
+        {
+            var mine = CharacterSessions.Mine(session.Client(c));
+            var here = host.Run(() => CharacterSessions.In<CharacterSystem>(host, mine).Transform.Position);
+            int from = c * 100;
+            session.Client(c).Run(() => { for (int i = from; i < from + 10; i++) mine.inventory!.CmdDropitem("VT0", i, 1, here, Quaternion.Identity); });
+            session.RunFrames(5);
+        }
+        var tags = WorldItems(host).Select(i => i.NumTag).Order().ToList();
+        Assert.Equal(12, tags.Count);
+        Assert.Equal(Enumerable.Range(8, 2).Concat(Enumerable.Range(100, 10)), tags);
     }
 }
