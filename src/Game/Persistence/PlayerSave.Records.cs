@@ -47,7 +47,12 @@ public sealed partial class PlayerSave
     {
         var s = hasKey ?? "";
         if (IsOwnRecord(SaveKeys.OwnerOf(s))) LoadMoney(s);
-        return new PlayerSaveData
+        return ReadRecord(s);
+    }
+
+    // The record's fields alone, money untouched.
+    private static PlayerSaveData ReadRecord(string s)
+        => new()
         {
             UID = Preferences.GetString(SaveKeys.Player + s),
             PlayerName = Preferences.GetString(SaveKeys.Name + s),
@@ -61,7 +66,6 @@ public sealed partial class PlayerSave
             Water = unchecked((byte)Preferences.GetInt(SaveKeys.Water + s)),
             Health = Preferences.GetInt(SaveKeys.Health + s),
         };
-    }
 
     /// <summary>The save text of a record (see <see cref="SaveText"/>).</summary>
     public string PlayerSaveDataText(PlayerSaveData playersave) => SaveText.Write(playersave);
@@ -109,9 +113,14 @@ public sealed partial class PlayerSave
     public string GetDataFromServer(string hasKey) => PlayerSaveDataText(ReadData(hasKey));
 
     /// <summary>On the host: the save text of a character's record in the active scene, found by the
-    /// character's own identity on the server (the answer to its owner's request for its save).</summary>
+    /// character's own identity on the server (the answer to its owner's request for its save). The host's money
+    /// comes along only for the host's own character, told by its whole player id.</summary>
     public string GetDataFromServer(CharacterSystem owner)
-        => owner is null ? "" : GetDataFromServer(SaveKeys.Suffix(owner.UserID, ActiveSceneName(), owner.CharacterKey, owner.UserName));
+    {
+        if (owner is null) return "";
+        var suffix = SaveKeys.Suffix(owner.UserID, ActiveSceneName(), owner.CharacterKey, owner.UserName);
+        return IsOwnRecord(owner.UserID) ? GetDataFromServer(suffix) : PlayerSaveDataText(ReadRecord(suffix));
+    }
 
     /// <summary>The save text of the record stored under a suffix.</summary>
     public string GetDataFromLocal(string hasKey) => PlayerSaveDataText(ReadData(hasKey));

@@ -50,6 +50,67 @@ public sealed class ItemSessionTests
     }
 
     [Fact]
+    public void Dropping_more_than_a_slot_holds_lays_what_it_held()
+    {
+        using var session = Session();
+        var client = session.Client(0);
+        var bag = CharacterSessions.Mine(client).inventory!;
+        client.Run(() => bag.AddItemByItemData(Kind(client, 0), 4, -1, 0));
+        client.Run(() => bag.DropItem(Kind(client, 0), 10, -1));
+        session.RunUntil(() => WorldItems(session.Host).Count == 1, "the dropped beans on the host");
+        Assert.Equal(4, WorldItems(session.Host)[0].Quantity);
+        Assert.Equal("|||", client.Run(bag.GetItemDataText));
+
+        // More than one drop carries goes down in as many drops as it takes, nothing lost.
+        client.Run(() => bag.AddItemByItemData(Kind(client, 2), 2500, -1, 0));
+        client.Run(() => bag.DropItemByCollector(bag.Items[0], 2500));
+        session.RunUntil(() => WorldItems(session.Host).Count == 4, "the rounds in three drops");
+        Assert.Equal([4, 500, 1000, 1000], WorldItems(session.Host).Select(i => i.Quantity).Order());
+    }
+
+    [Fact]
+    public void Two_pick_ups_of_one_item_in_one_frame_give_it_once()
+    {
+        using var session = CharacterSessions.Session(2);
+        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => Game.Core.Vantor.itemManager = ItemCatalogue.Add());
+        var host = session.Host;
+        var (a, b) = (CharacterSessions.Mine(session.Client(0)), CharacterSessions.Mine(session.Client(1)));
+        var (onA, onB) = (CharacterSessions.In<CharacterSystem>(host, a), CharacterSessions.In<CharacterSystem>(host, b));
+        var probes = host.Run(() => (onA.GameObject.AddComponent<PickupProbe>(), onB.GameObject.AddComponent<PickupProbe>()));
+        var item = host.Run(() => Game.Core.Vantor.gameNetwork!.RequestSpawnItem(Kind(host, 3).GameObject, 5, 1, Vector3.One, Quaternion.Identity)!);
+        // One item with two colliders meets the use ray twice.
+        host.Run(() => item.AddComponent<Engine.Physics.SphereCollider>());
+        host.Run(() =>
+        {
+            item.SendMessage("Pickup", onA);
+            item.SendMessage("Pickup", onA);
+            item.SendMessage("Pickup", onB);
+        });
+        Assert.Equal((1, 0), (probes.Item1.Items.Count, probes.Item2.Items.Count));
+        session.RunUntil(() => WorldItems(host).Count == 0, "the rifle gone");
+        session.RunUntil(() => session.Client(0).Run(a.inventory!.GetItemDataText) == "VT3,|1,|5,|-1,", "the rifle with the first picker");
+        session.RunFrames(10);
+        Assert.Equal("|||", session.Client(1).Run(b.inventory!.GetItemDataText));
+    }
+
+    [Fact]
+    public void A_drop_outside_the_level_is_refused_even_where_the_character_stands()
+    {
+        using var session = Session();
+        var (host, client) = (session.Host, session.Client(0));
+        var mine = CharacterSessions.Mine(client);
+        var onHost = CharacterSessions.In<CharacterSystem>(host, mine);
+        // The fixture's ground is 40 m across; a character somehow 300 m off it drops nothing there.
+        var off = new Vector3(300f, 0f, 0f);
+        host.Run(() => { onHost.Transform.Position = off; onHost.positionSync = off; });
+        client.Run(() => mine.inventory!.CmdDropitem("VT0", -1, 1, off, Quaternion.Identity));
+        session.RunFrames(10);
+        Assert.Empty(WorldItems(host));
+        Assert.True(host.Run(() => LevelBounds.Contains(Vector3.Zero, 20f)));
+        Assert.False(host.Run(() => LevelBounds.Contains(off, 20f)));
+    }
+
+    [Fact]
     public void Nothing_drops_when_the_inventory_does_not_hold_it()
     {
         using var session = Session();
