@@ -20,7 +20,7 @@ public partial class CharacterSystem
             if (!IsServer) PlayerSave.LoadMoney(SaveKey);
             CmdGetSaveData(SaveKey);
         }
-        else if (Vantor.playerSave is { } save) Apply(save, save.GetDataFromLocal(SaveKey));
+        else if (Vantor.playerSave is { } save) Apply(save, save.GetDataFromLocal(SaveKey), fromHost: false);
     }
 
     /// <summary>Saves this character's current state into this device's store or, when
@@ -73,13 +73,13 @@ public partial class CharacterSystem
     private void OnTargetGetData(NetworkConnection connection, string data)
     {
         _ = connection;
-        if (Vantor.playerSave is { } save) Apply(save, data);
+        if (Vantor.playerSave is { } save) Apply(save, data, fromHost: true);
     }
 
     // A record never written (or forgotten at death) has no owner: the character stays as it spawned. Applying its
     // zeros would drop a host's own character to 0 hit points for a moment, a death with a dead body.
-    private void Apply(PlayerSave save, string text)
+    private void Apply(PlayerSave save, string text, bool fromHost)
     {
-        if (save.TryGetSaveDataFromText(text, out var data) && !string.IsNullOrEmpty(data.UID)) save.ApplyPlayerData(data, this);
+        if (save.TryGetSaveDataFromText(text, out var data) && !string.IsNullOrEmpty(data.UID)) save.ApplyPlayerData(data, this, fromHost);
     }
 }

@@ -135,7 +135,7 @@ public partial class PlayerConnector : NetworkBehaviour
     {
         Log.Warning($"Spawn refused for {conn}: {why}");
         DestroyConnector();
-        conn.Disconnect(message);
+        if (!conn.IsLocal) conn.Disconnect(message);
     }
 
     private void DestroyConnector()

@@ -65,6 +65,12 @@ public sealed partial class PlayerSave
     /// server once per spawn through the character's loaded-state command.
     /// </summary>
     public void ApplyPlayerData(PlayerSaveData playersave, CharacterSystem character)
+        => ApplyPlayerData(playersave, character, fromHost: false);
+
+    /// <summary>As <see cref="ApplyPlayerData(PlayerSaveData, CharacterSystem)"/>; a record that came from the host
+    /// (<paramref name="fromHost"/>) had its hit points, food and water put on the server's copy already, so none
+    /// are sent back.</summary>
+    public void ApplyPlayerData(PlayerSaveData playersave, CharacterSystem character, bool fromHost)
     {
         if (!character.Exists() || InventoryOf(character) is not { } inventory) return;
         // An empty position (a record never saved) leaves the character where it spawned.
@@ -74,7 +80,7 @@ public sealed partial class PlayerSave
             character.CmdOnSpawned(position);
         }
         character.ApplyLoadedState(playersave.Health, playersave.Food, playersave.Water);
-        if (!character.IsServer) character.CmdLoadedState(playersave.Health, playersave.Food, playersave.Water);
+        if (!character.IsServer && !fromHost) character.CmdLoadedState(playersave.Health, playersave.Food, playersave.Water);
         inventory.SetupStarterItem();
         inventory.SetItemsFromText(playersave.ItemData ?? "");
         // Old saves wrote 0 for an empty hand and so load holding the first slot, as they always did.

@@ -117,7 +117,7 @@ public sealed class ActionsDamageTests
     }
 
     [Fact]
-    public void A_player_s_sweep_from_far_off_its_eye_is_refused()
+    public void A_player_s_sweep_from_far_off_its_eye_is_refused_and_a_scaled_direction_is_made_a_unit_one()
     {
         using var session = CharacterSessions.Session(1);
         var shooter = CharacterSessions.Mine(session.Client(0));
@@ -126,7 +126,8 @@ public sealed class ActionsDamageTests
         var eye = session.Client(0).Run(shooter.EyePosition);
 
         session.Client(0).Run(() => shooter.CmddoOverlapDamage(eye + new Vector3(0f, 0f, 10f), Vector3.UnitZ, 2, 1f, 0.5f, 0, 0));
-        session.Client(0).Run(() => shooter.CmddoOverlapDamage(eye, Vector3.UnitX, 1, 1f, 0.5f, 0, 0));   // the marker
+        // The marker, its direction scaled as an animal sends it: every peer sweeps along the unit direction.
+        session.Client(0).Run(() => shooter.CmddoOverlapDamage(eye, Vector3.UnitX * 70f, 1, 1f, 0.5f, 0, 0));
         session.RunUntil(() => probes.Values.All(p => p.Sweeps.Count > 0), "the marker sweep on both peers");
         session.RunFrames(10);
         Assert.All(probes.Values, p => Assert.Equal([Vector3.UnitX], p.Sweeps.Select(s => s.Forward)));

@@ -134,6 +134,19 @@ public sealed class PlayerSpawnTests
     }
 
     [Fact]
+    public void A_client_claiming_the_host_s_id_before_the_host_s_own_character_exists_is_sent_away()
+    {
+        using var session = GameWorlds.Session(0);
+        session.RunUntil(() => Sessions.LocalConnector(session.Host) is { ConnectID: not -1 }, "the host's connector");
+        session.Host.Run(() => Sessions.LocalConnector(session.Host)!.AutoSpawn = false);
+        string hostId = session.Host.In(() => Vantor.gameManager!.UserID);
+        var thief = session.Join(before: m => m.World.Run(() => Vantor.gameManager!.UserID = hostId));
+        session.RunUntil(() => NetSession.Manager(thief).Client is null, "the client under the host's id sent away");
+        RequestAt(session, session.Host, 0);
+        session.RunUntil(() => Sessions.Mine(session.Host) is not null, "the host's own character");
+    }
+
+    [Fact]
     public void The_host_pointer_is_locked_for_its_own_character_only()
     {
         using var session = GameWorlds.Session(0);
