@@ -69,7 +69,7 @@ public partial class CharacterInventory
     [Command] public partial void CmdAddItemSync(string itemid, int num, int numtag, int shortcut);
     private void OnCmdAddItemSync(string itemid, int num, int numtag, int shortcut)
     {
-        Log.Info("***Reciev Trad from " + itemid);
+        Log.Info("***Reciev Trad from " + Engine.Diagnostics.LogText.Escape(itemid));
         if (PeerTrade.Exists() && Catalogue() is { } catalogue && catalogue.GetItemDataByID(itemid) is { } kind
             && catalogue.IsValidCount(kind, num))
             PeerTrade.AddItemByItemData(kind, num, numtag, shortcut);

@@ -158,7 +158,7 @@ public partial class GameNetwork : NetworkManager
         if (character is null) return;
         server.ReplacePlayerForConnection(conn, character);
         PlayerManager.PlaceSpawned(character);
-        Log.Info("Spawn player " + connectid + " info " + characterindex + " key " + characterkey);
+        Log.Info("Spawn player " + connectid + " info " + characterindex + " key " + LogText.Escape(characterkey));
     }
 
     /// <summary>Server side: spawns a copy of a template on every peer.</summary>

@@ -267,8 +267,10 @@ public sealed class ItemSessionTests
         client.Run(() => bag.CmdRemoveItemSync(-5, 1));
         client.Run(() => bag.CmdRemoveItemSync(1, 5));
         client.Run(() => bag.CmdAddItemSync("VT42", 3, -1, -1));     // not in the catalogue
+        client.Run(() => bag.CmdAddItemSync("VT0\n[ERR] FORGED", 3, -1, -1));   // a forged log line
         client.Run(() => bag.CmdPutCollector("VT3", 0, 1, 5));
         session.RunUntil(() => host.Run(box.GetItemDataText) == "VT3,VT2,VT0,|1,15,4,|5,-1,-1,|-1,-1,3,", "the box changed by the commands");
+        Assert.DoesNotContain(Game.Tests.Support.GameWorlds.LogLines(host), l => l.Contains('\n'));
     }
 
     [Fact]
