@@ -4,26 +4,15 @@ using Engine.Core;
 using Game.Characters;
 using Game.Items;
 using Game.Tests.Characters;
-using TestKit.Networking;
 using Xunit;
+using static Game.Tests.Items.ItemSessions;
 
 namespace Game.Tests.Items;
 
 /// <summary>Items leaving an inventory into the world and coming back, on a host with one client: drops, pick-ups,
-/// the dead player's backpack, the exchange with a second inventory, and commands a client should not get
-/// through.</summary>
+/// the dead player's backpack and the exchange with a second inventory.</summary>
 public sealed class ItemSessionTests
 {
-    private static NetSession Session()
-    {
-        var session = CharacterSessions.Session(1);
-        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => ItemCatalogue.Add());
-        return session;
-    }
-
-    private static List<ItemData> WorldItems(World world)
-        => world.Run(() => EngineObject.FindObjectsOfType<ItemData>().Where(i => i.NetId != 0).ToList());
-
     private static ItemData Kind(World world, int index) => world.Run(() => ItemCatalogue.Items[index]);
 
     [Fact]
@@ -94,23 +83,6 @@ public sealed class ItemSessionTests
     }
 
     [Fact]
-    public void A_drop_outside_the_level_is_refused_even_where_the_character_stands()
-    {
-        using var session = Session();
-        var (host, client) = (session.Host, session.Client(0));
-        var mine = CharacterSessions.Mine(client);
-        var onHost = CharacterSessions.In<CharacterSystem>(host, mine);
-        // The fixture's ground is 40 m across; a character somehow 300 m off it drops nothing there.
-        var off = new Vector3(300f, 0f, 0f);
-        host.Run(() => { onHost.Transform.Position = off; onHost.positionSync = off; });
-        client.Run(() => mine.inventory!.CmdDropitem("VT0", -1, 1, off, Quaternion.Identity));
-        session.RunFrames(10);
-        Assert.Empty(WorldItems(host));
-        Assert.True(host.Run(() => LevelBounds.Contains(Vector3.Zero, 20f)));
-        Assert.False(host.Run(() => LevelBounds.Contains(off, 20f)));
-    }
-
-    [Fact]
     public void Nothing_drops_when_the_inventory_does_not_hold_it()
     {
         using var session = Session();
@@ -153,13 +125,6 @@ public sealed class ItemSessionTests
 
     private static List<ItemBackpack> Backpacks(World world)
         => world.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Where(b => b.NetId != 0).ToList());
-
-    private static void Kill(NetSession session, CharacterSystem c)
-    {
-        var onHost = CharacterSessions.In<CharacterSystem>(session.Host, c);
-        session.Host.Run(() => onHost.ApplyDamage(255, Vector3.UnitZ, 77, 0));
-        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, c, x => !x.IsAlive, "dead on every peer");
-    }
 
     [Fact]
     public void A_dead_player_s_backpack_carries_its_belongings_to_whoever_picks_it_up_and_the_dead_keep_none()
@@ -255,10 +220,7 @@ public sealed class ItemSessionTests
         using var session = Session();
         var (host, client) = (session.Host, session.Client(0));
         var clientChar = CharacterSessions.Mine(client);
-        var onHost = CharacterSessions.In<CharacterSystem>(host, clientChar);
-        var box = host.Run(() => new GameObject("box").AddComponent<CharacterInventory>());
-        host.Run(() => box.SetItemsFromText("VT1,VT2,|3,20,|-1,-1,|-1,-1,"));
-        host.Run(() => onHost.inventory!.PeerTrade = box);
+        var box = OpenBox(session, clientChar);
         var bag = clientChar.inventory!;
         var beans = client.Run(() => bag.AddItemByItemData(Kind(client, 0), 6, -1, 2)!);
 
@@ -273,107 +235,4 @@ public sealed class ItemSessionTests
         Assert.DoesNotContain(Game.Tests.Support.GameWorlds.LogLines(host), l => l.Contains('\n'));
     }
 
-    [Fact]
-    public void Drops_a_client_should_not_get_through_spawn_nothing()
-    {
-        using var session = Session();
-        var (host, client) = (session.Host, session.Client(0));
-        var mine = CharacterSessions.Mine(client);
-        var bag = mine.inventory!;
-        var hostsBag = CharacterSessions.In<CharacterInventory>(client, CharacterSessions.Mine(host));
-        var here = host.Run(() => CharacterSessions.In<CharacterSystem>(host, mine).Transform.Position);
-        var far = here + new Vector3(10f, 0f, 0f);
-        client.Run(() => bag.CmdDropitem("VT99", -1, 1, here, Quaternion.Identity));                           // unknown kind
-        client.Run(() => bag.CmdDropitem("VT0", -1, 0, here, Quaternion.Identity));                            // nothing
-        client.Run(() => bag.CmdDropitem("VT0", -1, -3, here, Quaternion.Identity));
-        client.Run(() => bag.CmdDropitem("VT0", -1, 1001, here, Quaternion.Identity));                         // more than one drop carries
-        client.Run(() => bag.CmdDropitem("VT3", 5, 2, here, Quaternion.Identity));                             // two of a kind that does not stack
-        client.Run(() => bag.CmdDropitem("VT0", -1, 1, new Vector3(float.NaN, 0, 0), Quaternion.Identity));    // nowhere
-        client.Run(() => bag.CmdDropitem("VT0", -1, 1, far, Quaternion.Identity));                             // out of reach
-        client.Run(() => bag.CmdDropitem("VT0", -1, 1, new Vector3(1e30f, 1e30f, 1e30f), Quaternion.Identity));
-        client.Run(() => hostsBag.CmdDropitem("VT0", -1, 1, here, Quaternion.Identity));                       // not its own
-        client.Run(() => bag.CmdDropitem("VT1", -1, 2, here + Vector3.UnitX, new Quaternion(0, 0, 0, 0)));     // the marker
-        session.RunUntil(() => WorldItems(host).Count >= 1, "the marker drop on the host");
-        session.RunFrames(3);
-        var item = Assert.Single(WorldItems(host));
-        Assert.Equal(("VT1", 2), (item.ItemID, item.Quantity));
-        Assert.Equal(Quaternion.Identity, host.Run(() => item.Transform.Rotation));
-    }
-
-    [Fact]
-    public void A_dead_character_drops_nothing_and_a_put_of_no_units_or_of_no_kind_is_refused()
-    {
-        using var session = Session();
-        var (host, client) = (session.Host, session.Client(0));
-        var mine = CharacterSessions.Mine(client);
-        var onHost = CharacterSessions.In<CharacterSystem>(host, mine);
-        var box = host.Run(() => new GameObject("box").AddComponent<CharacterInventory>());
-        host.Run(() => box.SetItemsFromText("VT1,VT2,|3,20,|-1,-1,|-1,-1,"));
-        host.Run(() => onHost.inventory!.PeerTrade = box);
-        var bag = mine.inventory!;
-        client.Run(() =>
-        {
-            bag.CmdPutCollector("VT0", 0, -5, -1);
-            bag.CmdPutCollector("VT0", 0, 0, -1);
-            bag.CmdPutCollector("VT42", 1, 3, -1);
-            bag.CmdPutCollector("VT3", 1, 2, 5);          // two of a kind that does not stack
-            bag.CmdAddItemSync("VT0", -4, -1, -1);
-        });
-        var here = host.Run(() => onHost.Transform.Position);
-        Kill(session, mine);
-        client.Run(() => bag.CmdDropitem("VT0", -1, 1, here, Quaternion.Identity));
-        client.Run(() => bag.CmdPutCollector("VT3", 0, 1, 4));   // the marker
-        session.RunUntil(() => host.Run(box.GetItemDataText) == "VT3,VT2,|1,20,|4,-1,|-1,-1,", "only the marker put in the box");
-        Assert.Empty(WorldItems(host));
-    }
-
-    [Fact]
-    public void Drops_beyond_a_connection_s_rate_are_refused_and_its_oldest_drops_make_room_for_new_ones()
-    {
-        using var session = Session();
-        var (host, client) = (session.Host, session.Client(0));
-        var mine = CharacterSessions.Mine(client);
-        var bag = mine.inventory!;
-        var network = Game.Tests.Support.GameWorlds.Network(host);
-        host.Run(() => (network.DropsPerSecond, network.DropBurst, network.MaxDropsPerConnection) = (5f, 10f, 8));
-        var here = host.Run(() => CharacterSessions.In<CharacterSystem>(host, mine).Transform.Position);
-
-        // A flood in one frame: the burst gets through, the rest is refused.
-        client.Run(() => { for (int i = 0; i < 100; i++) bag.CmdDropitem("VT0", i, 1, here, Quaternion.Identity); });
-        session.RunFrames(5);
-        var lying = WorldItems(host);
-        // The burst of ten came in, and the first two made room for the last two: eight lie, the newest ones.
-        Assert.Equal(8, lying.Count);
-        Assert.Equal(Enumerable.Range(2, 8), lying.Select(i => i.NumTag).Order());
-
-        // A second later the rate allows five more, which again push out the oldest.
-        session.RunFrames(60);
-        client.Run(() => { for (int i = 100; i < 120; i++) bag.CmdDropitem("VT0", i, 1, here, Quaternion.Identity); });
-        session.RunFrames(5);
-        var later = WorldItems(host).Select(i => i.NumTag).Order().ToList();
-        Assert.Equal(8, later.Count);
-        Assert.Equal([7, 8, 9, 100, 101, 102, 103, 104], later);
-        session.RunUntil(() => WorldItems(client).Count == 8, "the client sees the same eight");
-    }
-
-    [Fact]
-    public void The_world_keeps_its_loose_items_bounded_whoever_drops_them()
-    {
-        using var session = CharacterSessions.Session(2);
-        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => ItemCatalogue.Add());
-        var host = session.Host;
-        var network = Game.Tests.Support.GameWorlds.Network(host);
-        host.Run(() => network.MaxLooseItems = 12);
-        for (int c = 0; c < 2; c++)
-        {
-            var mine = CharacterSessions.Mine(session.Client(c));
-            var here = host.Run(() => CharacterSessions.In<CharacterSystem>(host, mine).Transform.Position);
-            int from = c * 100;
-            session.Client(c).Run(() => { for (int i = from; i < from + 10; i++) mine.inventory!.CmdDropitem("VT0", i, 1, here, Quaternion.Identity); });
-            session.RunFrames(5);
-        }
-        var tags = WorldItems(host).Select(i => i.NumTag).Order().ToList();
-        Assert.Equal(12, tags.Count);
-        Assert.Equal(Enumerable.Range(8, 2).Concat(Enumerable.Range(100, 10)), tags);
-    }
 }
