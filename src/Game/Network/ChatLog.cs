@@ -24,6 +24,10 @@ public partial class ChatLog : NetworkBehaviour
     public const int MaxMessageLength = 200;
     /// <summary>How many lines the log keeps; older ones fall off the top (the box shows far fewer).</summary>
     public const int MaxLines = 100;
+    /// <summary>Lines a connection may have relayed per second, after a first burst.</summary>
+    public float LinesPerSecond = 2f;
+    /// <summary>Lines a connection may send at once before its rate applies.</summary>
+    public float LineBurst = 5f;
     private const string FieldName = "Chattext";
 
     /// <summary>Every line received in this session, each preceded by a line break.</summary>
@@ -112,7 +116,8 @@ public partial class ChatLog : NetworkBehaviour
     }
 
     /// <summary>Server: relays a line a connection sent to every peer, rebuilt with the name of that connection's
-    /// own character and the cleaned text. Refused when the connection has no character or the text is empty.</summary>
+    /// own character and the cleaned text. Refused when the connection has no character, the text is empty or the
+    /// connection is over its rate (<see cref="LinesPerSecond"/>).</summary>
     public void ServerSendMessage(NetworkConnection? sender, string text)
     {
         if (!IsServer) return;
@@ -121,10 +126,11 @@ public partial class ChatLog : NetworkBehaviour
             World.Log.Warning($"Chat line from {sender?.ToString() ?? "nobody"} refused: it has no character");
             return;
         }
+        if (!ConnectionLimits.Current.TryTake(sender, ConnectionLimits.Chat, LinesPerSecond, LineBurst)) return;
         string body = ChatText.CleanText(ChatText.TextOf(text ?? ""), MaxMessageLength);
         if (body.Length == 0) return;
         string name = Vantor.NetworkObject()?.playersManager?.GetPlayerData(character.NetID).Name is { Length: > 0 } listed
-            ? listed : PlayerText.Clean(character.UserName);
+            ? listed : Persistence.PlayerName.Clean(character.UserName);
         RpcGotMessage(ChatText.Line(name, body));
     }
 

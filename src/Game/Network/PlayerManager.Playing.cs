@@ -118,7 +118,7 @@ public sealed partial class PlayerManager
 
     static partial void PlaceAtSpawn(GameObject character)
     {
-        if (character.GetComponent<CharacterSystem>() is { } cs) cs.CmdOnSpawned(character.Transform.Position);
+        if (character.GetComponent<CharacterSystem>() is { } cs) cs.ServerPlace(character.Transform.Position, spawned: true);
     }
 
     partial void LocalCharacter(ref GameObject? found) => found = PlayingCharacter.Exists() ? PlayingCharacter.GameObject : null;
