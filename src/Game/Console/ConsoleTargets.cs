@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.Characters;
 using Game.Core;
-using Game.Network;
+using Game.Persistence;
 
 namespace Game.Console;
 
@@ -48,7 +48,7 @@ public static class ConsoleTargets
 
     /// <summary>A character's player name as the list shows it, else its own cleaned user name; "" for none.</summary>
     public static string ListedName(CharacterSystem c)
-        => Vantor.NetworkObject()?.playersManager?.GetPlayerData(c.NetID).Name is { Length: > 0 } listed ? listed : PlayerText.Clean(c.UserName);
+        => Vantor.NetworkObject()?.playersManager?.GetPlayerData(c.NetID).Name is { Length: > 0 } listed ? listed : PlayerName.Clean(c.UserName);
 
     /// <summary>A character's name for the console's answers: its player name, else "#ID".</summary>
     public static string NameOf(CharacterSystem c) => ListedName(c) is { Length: > 0 } name ? name : Id(c);
