@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Bench.Core;
 using Content.Characters;
 using Content.Levels;
 using Engine.Core;
@@ -13,7 +14,8 @@ namespace Bench.Physics;
 /// A headless host on Dead Acre (started as the command line's <c>--host</c> starts it, over UDP on loopback)
 /// with 32 server-driven characters walking through their motors back and forth across the meadow, as the
 /// computer-controlled characters do: bytes the host's thread allocates per frame (goal under 1 KB), and host
-/// frame and fixed-step time. Arguments: [walkers, default 32] [seconds measured, default 20].
+/// frame and fixed-step time. Arguments: [walkers, default 32] [seconds measured, default 20] [types: the types
+/// the runtime sampled allocating].
 /// </summary>
 public sealed class HostWalkersScenario : IScenario
 {
@@ -45,6 +47,7 @@ public sealed class HostWalkersScenario : IScenario
     {
         int count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 32;
         float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 20f;
+        bool types = args.Contains("types");
         GameObject? zombie = null;
         using var world = GameHost.Menu("bench-walkers", w => zombie = CharacterTemplates.CreateZombie());
         GameHost.Start(world, Deadacre.Name, VantorGameType.HostLan, n => n.SpawnableTemplates.Add(zombie!));
@@ -70,8 +73,10 @@ public sealed class HostWalkersScenario : IScenario
                 walkers.Add(c);
             }
         });
-        // Long enough for the runtime's tiered compilation to settle (its switch-overs pause a frame).
-        for (int i = 0; i < 900; i++) world.Step(Frame);
+        // Long enough for the runtime's tiered compilation to settle, which goes by wall-clock time as well as
+        // by calls: its switch-overs pause frames and its first tiers run slower.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 900 || warm.Elapsed < TimeSpan.FromSeconds(10); i++) world.Step(Frame);
 
         int frames = (int)(seconds / Frame);
         var times = new double[frames];
@@ -81,6 +86,7 @@ public sealed class HostWalkersScenario : IScenario
         int gen0 = GC.CollectionCount(0);
         Vector3 start = world.Run(() => walkers[0].Transform.Position);
         float travelled = 0f;
+        using var sampler = new AllocationSampler { On = types };
         for (int f = 0; f < frames; f++)
         {
             float fixedBefore = world.Clock.FixedTime;
@@ -95,6 +101,7 @@ public sealed class HostWalkersScenario : IScenario
             start = p;
         }
         int collections = GC.CollectionCount(0) - gen0;
+        sampler.On = false;
         Array.Sort(times);
         double perStep = withStep.Count > 0 && withoutStep.Count > 0 ? withStep.Average() - withoutStep.Average() : double.NaN;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -103,5 +110,6 @@ public sealed class HostWalkersScenario : IScenario
             $"  allocated on the host's thread: {allocated / (double)frames:0} B per frame ({collections} gen-0 collections)   {(allocated / (double)frames < 1024 ? "within budget" : "OVER BUDGET")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  host frame: median {times[frames / 2]:0.000} ms, p99 {times[frames * 99 / 100]:0.000} ms, mean {times.Average():0.000} ms; one fixed step (frames with a step less frames without) {perStep:0.000} ms"));
+        if (types) sampler.Print(Console.Out);
     }
 }

@@ -15,7 +15,7 @@ public sealed class TerrainCollider : Collider
     public HeightField? HeightField
     {
         get => heightField;
-        set { heightField = value; ShapeChanged(); }
+        set => SetShape(ref heightField, value);
     }
 
     /// <summary>The surface height under a world position (the nearest edge height outside the field).</summary>

@@ -181,8 +181,12 @@ internal sealed class BodyProxy
         return false;
     }
 
+    /// <summary>How many times the shapes were built (tests see from it that an unchanged setting rebuilds nothing).</summary>
+    public int Rebuilds { get; private set; }
+
     private void Rebuild()
     {
+        Rebuilds++;
         shapesDirty = false;
         lastScale = Owner.LossyScale;
         foreach (var s in shapes) Scene.ForgetShape(s);
@@ -289,12 +293,15 @@ internal sealed class BodyProxy
         var rot = Owner.Rotation;
         if (!Mathx.IsFinite(pos) || !Mathx.IsFinite(rot)) return;
         // Each of the library's pose setters updates the body's place in its tree, which costs more than the
-        // rest of a controller's move: an unchanged orientation (an upright capsule's) is not set again.
-        Body.Position = JitterMath.ToJ(pos);
+        // rest of a controller's move: an unchanged position or orientation (an upright capsule's, a transform
+        // written with the pose it had) is not set again.
+        bool moved = JitterMath.ToV(Body.Position) != pos;
+        if (moved) Body.Position = JitterMath.ToJ(pos);
         var orientation = JitterMath.ToJ(rot);
         var was = Body.Orientation;
-        if (was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W) Body.Orientation = orientation;
-        if (IsStatic) Scene.Rays.Invalidate(); // static shapes are indexed where they stand
+        bool turned = was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W;
+        if (turned) Body.Orientation = orientation;
+        if (IsStatic && (moved || turned)) Scene.Rays.Invalidate(); // static shapes are indexed where they stand
         if (!posed || Rigidbody is not { IsKinematic: true }) LastStepPosition = pos;
         posed = true;
     }

@@ -36,6 +36,9 @@ internal sealed class RayIndex
 
     public RayIndex(PhysicsSystem scene) => this.scene = scene;
 
+    /// <summary>How many times the index was built.</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Marks the index out of date (a shape was added, removed or a static one moved).</summary>
     public void Invalidate() => dirty = true;
 
@@ -44,6 +47,7 @@ internal sealed class RayIndex
     {
         if (!dirty) return;
         dirty = false;
+        Builds++;
         movers.Clear();
         var list = new List<RayShape>();
         var who = new List<Collider?>();
