@@ -85,7 +85,8 @@ public abstract class Collider : Behaviour
     public Bounds Bounds => Proxy is null ? default : Proxy.BoundsOf(this);
 
     /// <summary>The point on the collider nearest to <paramref name="position"/> (the position itself when inside).
-    /// Exact for boxes, spheres and capsules; triangle meshes and terrain answer with their bounds.</summary>
+    /// Exact for boxes, spheres, capsules and terrain (a point under its surface is inside it); triangle meshes answer
+    /// with their triangles' bounds.</summary>
     public Vector3 ClosestPoint(Vector3 position) => Proxy is null ? position : Proxy.Scene.Queries.ClosestPoint(this, position);
 
     /// <summary>Casts a ray against this collider alone.</summary>

@@ -85,6 +85,11 @@ internal sealed class BodyProxy
 
     public Bounds BoundsOf(Collider c)
     {
+        if (c is TerrainCollider { HeightField: { } field } terrain)
+        {
+            Vector3 o = terrain.Transform.Position;
+            return new Bounds(o + new Vector3(0f, field.MinHeight, 0f), o + new Vector3(field.SizeX, field.MaxHeight, field.SizeZ));
+        }
         bool any = false;
         Vector3 min = default, max = default;
         foreach (var s in shapes)
@@ -214,6 +219,7 @@ internal sealed class BodyProxy
         if (shapes.Count > 0) Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         MaterialChanged();
         ApplyMass();
+        terrainPlaced = false;
         PushPose();
     }
 
@@ -302,8 +308,19 @@ internal sealed class BodyProxy
         bool turned = was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W;
         if (turned) Body.Orientation = orientation;
         if (IsStatic && (moved || turned)) Scene.Rays.Invalidate(); // static shapes are indexed where they stand
+        if (!terrainPlaced || moved) PlaceTerrain();
         if (!posed || Rigidbody is not { IsKinematic: true }) LastStepPosition = pos;
         posed = true;
+    }
+
+    private bool terrainPlaced;
+
+    /// <summary>Puts a terrain's blocks in the library's tree where it stands (it has no shapes to move).</summary>
+    private void PlaceTerrain()
+    {
+        terrainPlaced = true;
+        for (int i = 0; i < Colliders.Count; i++)
+            if (Colliders[i] is TerrainCollider t) Scene.Terrain.Place(t, this);
     }
 
     /// <summary>Writes a dynamic body's simulated pose back into its transform.</summary>

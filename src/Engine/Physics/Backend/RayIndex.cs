@@ -6,8 +6,8 @@ namespace Engine.Physics.Backend;
 /// The candidates of the ray and box queries: the static shapes placed where they stand, in a grid of columns
 /// for rays (<see cref="RayGrid"/>) and in a bounding-volume tree for boxes, both rebuilt only when a static
 /// collider is added, removed or moved; everything that moves (rigid bodies, controllers) is tested per query,
-/// as there are few of them. Rays never walk the library's tree, which holds every shape (terrain triangles
-/// too) and whose traversal alone cost more than the budget for a level's rays.
+/// as there are few of them. Rays never walk the library's tree, which holds every shape and whose traversal
+/// alone cost more than the budget for a level's rays.
 /// </summary>
 internal sealed class RayIndex
 {
