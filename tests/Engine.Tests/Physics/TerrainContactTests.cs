@@ -51,22 +51,41 @@ public class TerrainContactTests
     }
 
     [Theory]
-    [InlineData(Ground.Flat, 0f)]
-    [InlineData(Ground.Slope, 0f)]
-    [InlineData(Ground.Ridge, 0f)]      // on the crest, across the ridge's edge
-    [InlineData(Ground.Ridge, 3f)]
-    [InlineData(Ground.Bumpy, 1.3f)]
-    public void A_dropped_box_comes_to_rest_touching_the_surface(Ground ground, float x)
+    [InlineData(Ground.Flat, 0f, 0f)]
+    [InlineData(Ground.Flat, 0f, 40f)]      // falling most of its own size per step: it must not go through
+    [InlineData(Ground.Slope, 0f, 0f)]
+    [InlineData(Ground.Ridge, 0f, 0f)]      // on the crest, across the ridge's edge
+    [InlineData(Ground.Ridge, 3f, 0f)]
+    [InlineData(Ground.Bumpy, 1.3f, 20f)]
+    public void A_dropped_box_comes_to_rest_touching_the_surface(Ground ground, float x, float speed)
     {
         using var world = TestWorlds.Create();
         var (terrain, rb) = world.Run(() =>
         {
             var t = Terrain(ground);
             var b = Scenery.FallingBox(new Vector3(x, Height(ground, x, 0.4f) + 2f, 0.4f), size: 0.6f);
+            b.Velocity = new Vector3(0f, -speed, 0f);
             return (t, b);
         });
         world.RunSeconds(4f, 0.02f);
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+        Assert.InRange(Gap(rb, terrain), -0.03f, 0.03f);
+    }
+
+    [Fact]
+    public void A_box_asleep_on_terrain_wakes_when_pushed_and_slides_on_over_it()
+    {
+        using var world = TestWorlds.Create();
+        var (terrain, rb) = world.Run(() => (Terrain(Ground.Slope), Scenery.FallingBox(new Vector3(1f, 1.5f, 0.5f), size: 0.6f)));
+        world.RunUntil(() => rb.IsSleeping, "the box falls asleep", 600, 0.02f);
+        float start = rb.Transform.Position.X;
+        // Across the slope: friction (0.6) stops it after about 4² / (2 × 0.6 × 9.81) ≈ 1.4 m.
+        world.Run(() => rb.AddForce(new Vector3(0f, 0f, 4f), ForceMode.VelocityChange));
+        world.Step(0.02f);
+        Assert.False(rb.IsSleeping);
+        world.RunSeconds(3f, 0.02f);
+        Assert.True(rb.Transform.Position.Z > 1.5f, $"the box did not slide on ({rb.Transform.Position})");
+        Assert.InRange(rb.Transform.Position.X, start - 0.3f, start + 0.3f);
         Assert.InRange(Gap(rb, terrain), -0.03f, 0.03f);
     }
 
