@@ -84,7 +84,9 @@ public sealed class HostWalkersScenario : IScenario
         var withoutStep = new List<double>();
         long allocated = 0;
         int gen0 = GC.CollectionCount(0);
-        Vector3 start = world.Run(() => walkers[0].Transform.Position);
+        // The first walker's path, to show the characters really walk (none with no walkers).
+        var first = walkers.Count > 0 ? walkers[0].Transform : null;
+        Vector3 start = first?.Position ?? Vector3.Zero;
         float travelled = 0f;
         using var sampler = new AllocationSampler { On = types };
         for (int f = 0; f < frames; f++)
@@ -96,7 +98,7 @@ public sealed class HostWalkersScenario : IScenario
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             (world.Clock.FixedTime > fixedBefore ? withStep : withoutStep).Add(times[f]);
-            var p = world.Run(() => walkers[0].Transform.Position);
+            var p = first?.Position ?? Vector3.Zero;
             travelled += Vector3.Distance(p, start);
             start = p;
         }
