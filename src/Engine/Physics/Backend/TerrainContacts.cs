@@ -19,6 +19,8 @@ internal sealed partial class TerrainContacts(PhysicsSystem scene) : IBroadPhase
     internal const int PatchCells = 32;
 
     private readonly Dictionary<TerrainCollider, Placed> placed = new(ReferenceEqualityComparer.Instance);
+    // The physics steps single-threaded on the World's thread (see PhysicsSystem.FixedStep), so one manifold
+    // serves every pair in turn.
     private CollisionManifold manifold;
 
     private sealed class Placed
