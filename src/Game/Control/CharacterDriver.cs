@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Game.Control;
@@ -8,4 +9,15 @@ public sealed class CharacterDriver : Behaviour
 {
     /// <summary>Takes the character out of any vehicle. Filled in when vehicles are built.</summary>
     public void NoVehicle() { }
+
+    /// <summary>Whether the character sits on a seat of a vehicle (driver or passenger). Always false until
+    /// vehicles are built.</summary>
+    public bool HasDrivingSeat() => false;
+
+    /// <summary>Steers the vehicle from the driver seat: the stick as (sideways, forward), jump as the brake. Does
+    /// nothing until vehicles are built.</summary>
+    public void Drive(Vector2 input, bool brake) { }
+
+    /// <summary>Asks the server to let the character out of its vehicle. Does nothing until vehicles are built.</summary>
+    public void OutVehicle() { }
 }
