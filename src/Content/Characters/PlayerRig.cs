@@ -38,6 +38,8 @@ public static class PlayerRig
         var pivot = new GameObject(Pivot, player.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var rig = pivot.AddComponent<FPSCamera>();
+        // Higher and farther back than the bare default, so the head does not fill the view from behind.
+        rig.ThirdViewOffset = new Vector3(0.75f, 0.25f, -2.6f);
 
         var eye = new GameObject("Main Camera", pivot.Transform) { Tag = Camera.MainCameraTag };
         var camera = eye.AddComponent<Camera>();

@@ -44,8 +44,9 @@ public static class HudCanvas
 
         hud.AmmoText = HudKit.Text(status, "", 30f, TextAnchor.LowerRight, Color.White, bold: true);
         hud.AmmoText.RectTransform.Place(new Vector2(1, 0), new Vector2(-28, 24), new Vector2(300, 44));
-        hud.FPSText = HudKit.Text(status, "FPS: 0", 14f, TextAnchor.UpperLeft, dim);
-        hud.FPSText.RectTransform.Place(new Vector2(0, 1), new Vector2(12, -10), new Vector2(160, 20));
+        var rate = HudKit.Panel(status, "Frame Rate").RectTransform.Place(new Vector2(0, 1), new Vector2(12, -10), new Vector2(84, 24));
+        hud.FPSText = HudKit.Text(rate, "FPS: 0", 14f, TextAnchor.MiddleCenter, dim);
+        hud.FPSText.RectTransform.Stretch();
 
         var messages = Ui.Element("Messages", status.Transform).Place(Vector2.Zero, new Vector2(24, 150), new Vector2(640, 84));
         var line = messages.GameObject.AddComponent<HudMessageLine>();

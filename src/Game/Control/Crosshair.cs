@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI.Immediate;
+using Game.Core;
 
 namespace Game.Control;
 
@@ -35,9 +36,10 @@ public sealed class Crosshair : Behaviour
     /// <summary>Whether the hit marker shows now.</summary>
     public bool ShowsHit => Time.Now < timeTemp + HitDuration;
 
-    /// <inheritdoc />
+    /// <summary>Drawn while the pointer looks (locked, or touch controls): a menu that frees the pointer hides it.</summary>
     protected override void OnGUI()
     {
+        if (!MouseLock.MouseLocked && !MouseLock.IsMobileControl) return;
         bool aiming = fpsController.Exists() && fpsController.zooming;
         var picture = aiming ? CrosshairZoomImg : CrosshairImg;
         if (picture is not null) Centred(picture);

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.UI.Immediate;
 using Engine.UI.Typesetting;
 using Game.Characters;
+using Game.Core;
 
 namespace Game.UI;
 
@@ -80,10 +81,10 @@ public sealed class NameTag : Behaviour
         ScreenPoint = new Vector2(screen.X, camera.PixelHeight - screen.Y);
     }
 
-    /// <inheritdoc />
+    /// <summary>Drawn while the pointer looks: a menu that frees the pointer hides the tags with the crosshair.</summary>
     protected override void OnGUI()
     {
-        if (Alpha <= 0f) return;
+        if (Alpha <= 0f || (!MouseLock.MouseLocked && !MouseLock.IsMobileControl)) return;
         style ??= new GUIStyle(GUI.Skin.Label) { Alignment = TextAnchor.MiddleCenter, FontSize = 16, WordWrap = false, Clipping = TextClipping.Overflow };
         var rect = new Rect(ScreenPoint.X - 120f, ScreenPoint.Y - 26f, 240f, 24f);
         var before = GUI.Color;
