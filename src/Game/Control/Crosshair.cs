@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI;
 using Engine.UI.Immediate;
 using Game.Core;
 
@@ -26,6 +27,9 @@ public sealed class Crosshair : Behaviour
     public float HitDuration = 0.2f;
     /// <summary>Game time of the last hit (none yet: the marker does not show at the start of a game).</summary>
     [RuntimeState] public float timeTemp = float.NegativeInfinity;
+
+    /// <summary>The immediate-mode GUI runs in the World's user interface, made here if the scene has none.</summary>
+    protected override void Awake() => UiSystem.For(World);
 
     /// <inheritdoc />
     protected override void Start() => fpsController = Transform.Root.GameObject.GetComponent<FPSController>() ?? GetComponentInParent<FPSController>();

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI;
 using Engine.UI.Immediate;
 using Engine.UI.Typesetting;
 
@@ -23,6 +24,9 @@ public sealed class GameMenu : Behaviour
     [RuntimeState] public bool Toggle;
 
     private GUIStyle? title;
+
+    /// <summary>The immediate-mode GUI runs in the World's user interface, made here if the scene has none.</summary>
+    protected override void Awake() => UiSystem.For(World);
 
     /// <inheritdoc />
     protected override void Update()

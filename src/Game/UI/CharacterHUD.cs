@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI;
 using Engine.UI.Immediate;
 using Engine.UI.Typesetting;
 using Game.Characters;
@@ -32,6 +33,9 @@ public sealed class CharacterHUD : Behaviour
     private GUIStyle? label;
     private readonly string?[] texts = new string?[3];
     private readonly int[] shown = [int.MinValue, int.MinValue, int.MinValue];
+
+    /// <summary>The immediate-mode GUI runs in the World's user interface, made here if the scene has none.</summary>
+    protected override void Awake() => UiSystem.For(World);
 
     /// <inheritdoc />
     protected override void Start()

@@ -3,6 +3,7 @@ using System.Text;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.UI;
 using Engine.UI.Immediate;
 using Engine.UI.Typesetting;
 using Game.Characters;
@@ -35,6 +36,9 @@ public sealed class NameTag : Behaviour
     private CharacterSystem? character;
     private string? sourceName;
     private GUIStyle? style;
+
+    /// <summary>The immediate-mode GUI runs in the World's user interface, made here if the scene has none.</summary>
+    protected override void Awake() => UiSystem.For(World);
 
     /// <inheritdoc />
     protected override void Start() => character = GetComponent<CharacterSystem>();

@@ -12,9 +12,9 @@ namespace Game.Tests.Control;
 /// character, and the host's scripted input (keys, mouse, axes) to play it with.</summary>
 public sealed class PlayerSession : IDisposable
 {
-    public PlayerSession(int clients = 0)
+    public PlayerSession(int clients = 0, Action<Game.Network.GameNetwork>? configure = null)
     {
-        Session = CharacterSessions.Session(clients);
+        Session = CharacterSessions.Session(clients, configure);
         Me = CharacterSessions.Mine(Host);
         Controller = Host.Run(() => Me.GetComponent<FPSController>()!);
         Session.RunFrames(2);
