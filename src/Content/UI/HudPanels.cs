@@ -24,19 +24,20 @@ public static class HudPanels
         return Finish(panel);
     }
 
-    /// <summary>The after-death screen: a red-dimmed screen, the countdown, the respawn button and a way out.</summary>
+    /// <summary>The after-death screen: a red-dimmed screen, the countdown, the respawn button and a way out, kept
+    /// above and below the middle where the spectator shows the body.</summary>
     public static PanelInstance AfterDead(Canvas canvas, AudioSource click)
     {
         var panel = Screen(canvas, "Afterdead", new Color(0.22f, 0.02f, 0.02f, 0.5f));
         var after = panel.GameObject.AddComponent<AfterDeadHUD>();
         var actions = panel.GameObject.AddComponent<GameMenuCanvas>();
-        Title(panel, "You died", 150f, 54f);
+        Title(panel, "You died", 190f, 54f);
         after.SpawnText = HudKit.Text(panel, "", 24f, TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.8f));
-        after.SpawnText.RectTransform.Place(centre, new Vector2(0, 70), new Vector2(600, 36));
+        after.SpawnText.RectTransform.Place(centre, new Vector2(0, 130), new Vector2(600, 36));
         var respawn = HudKit.Button(panel, "Respawn", after.ReSpawn, click);
-        respawn.RectTransform.Place(centre, new Vector2(0, 10), new Vector2(260, 50));
+        respawn.RectTransform.Place(centre, new Vector2(0, -140), new Vector2(260, 50));
         after.SpawnButton = respawn.GameObject;
-        HudKit.Button(panel, "Disconnect", actions.Disconnect, click).RectTransform.Place(centre, new Vector2(0, -50), new Vector2(260, 50));
+        HudKit.Button(panel, "Disconnect", actions.Disconnect, click).RectTransform.Place(centre, new Vector2(0, -200), new Vector2(260, 50));
         return Finish(panel);
     }
 

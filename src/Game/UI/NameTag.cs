@@ -35,7 +35,12 @@ public sealed class NameTag : Behaviour
 
     private CharacterSystem? character;
     private string? sourceName;
+    private int sourceId = int.MinValue;
     private GUIStyle? style;
+    private float shownWidth;
+
+    // The backing behind every tag, tinted by the GUI colour.
+    private static readonly Texture backing = Texture.Solid(1, 1, Color.White, "name tag backing");
 
     /// <summary>The immediate-mode GUI runs in the World's user interface, made here if the scene has none.</summary>
     protected override void Awake() => UiSystem.For(World);
@@ -60,6 +65,15 @@ public sealed class NameTag : Behaviour
         return MarkupParser.Escape(clean);
     }
 
+    /// <summary>What a tag shows: the cleaned name, or "Player" and the player's number for a player who has no
+    /// name (a game started from the command line skips choosing a character).</summary>
+    public static string TagText(string? name, int netId, int maxLength)
+    {
+        string clean = Clean(name, maxLength);
+        if (clean.Length > 0 || netId < 0) return clean;
+        return "Player " + netId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Opacity at a distance: 1 up to <paramref name="full"/>, then linearly to 0 at <paramref name="gone"/>.</summary>
     public static float Fade(float distance, float full, float gone)
     {
@@ -72,10 +86,12 @@ public sealed class NameTag : Behaviour
     {
         Alpha = 0f;
         if (!character.Exists() || character.IsMine || !character.IsAlive) return;
-        if (!ReferenceEquals(sourceName, character.UserName))
+        if (!ReferenceEquals(sourceName, character.UserName) || sourceId != character.NetID)
         {
             sourceName = character.UserName;
-            Shown = Clean(sourceName, MaxLength);
+            sourceId = character.NetID;
+            Shown = TagText(sourceName, sourceId, MaxLength);
+            shownWidth = 0f;
         }
         if (Shown.Length == 0 || Camera.Main is not { } camera) return;
         var head = Transform.Position + new Vector3(0f, HeadHeight, 0f);
@@ -90,10 +106,11 @@ public sealed class NameTag : Behaviour
     {
         if (Alpha <= 0f || (!MouseLock.MouseLocked && !MouseLock.IsMobileControl)) return;
         style ??= new GUIStyle(GUI.Skin.Label) { Alignment = TextAnchor.MiddleCenter, FontSize = 16, WordWrap = false, Clipping = TextClipping.Overflow };
+        if (shownWidth <= 0f) shownWidth = style.CalcSize(Shown).X;
         var rect = new Rect(ScreenPoint.X - 120f, ScreenPoint.Y - 26f, 240f, 24f);
         var before = GUI.Color;
-        GUI.Color = new Color(0f, 0f, 0f, Alpha * 0.7f);
-        GUI.Label(new Rect(rect.X + 1f, rect.Y + 1f, rect.Width, rect.Height), Shown, style);
+        GUI.Color = new Color(0.03f, 0.04f, 0.06f, Alpha * 0.55f);
+        GUI.DrawTexture(new Rect(ScreenPoint.X - shownWidth / 2f - 6f, rect.Y + 1f, shownWidth + 12f, rect.Height - 2f), backing);
         GUI.Color = new Color(1f, 1f, 1f, Alpha);
         GUI.Label(rect, Shown, style);
         GUI.Color = before;

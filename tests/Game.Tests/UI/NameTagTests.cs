@@ -19,6 +19,13 @@ public sealed class NameTagTests
         => Assert.Equal(shown, NameTag.Clean(name, 24));
 
     [Theory]
+    [InlineData("Ann", 3, "Ann")]
+    [InlineData(" \n ", 3, "Player 3")]
+    [InlineData("", -1, "")]
+    public void A_player_without_a_name_is_tagged_by_number(string name, int netId, string shown)
+        => Assert.Equal(shown, NameTag.TagText(name, netId, 24));
+
+    [Theory]
     [InlineData(5f, 1f)]
     [InlineData(12f, 1f)]
     [InlineData(26f, 0.5f)]
