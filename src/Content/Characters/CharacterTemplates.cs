@@ -57,6 +57,7 @@ public static class CharacterTemplates
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
         t.AddComponent<CharacterLiving>();
+        PlayerRig.Add(t, t.Transform.Find(Model)!.GameObject);
         return t;
     }
 
@@ -76,6 +77,8 @@ public static class CharacterTemplates
         c.Damage = 10;
         c.HPmax = 100;
         c.DeadReplacement = DeadBodies.Ragdoll("Zombie DeadBody", Model, Look, humanLimbs, 60f);
+        t.AddComponent<CharacterAnimation>().RigAxes = PlayerRig.TwistAxes;
+        PlayerRig.Footsteps(t);
         return t;
     }
 
@@ -122,10 +125,12 @@ public static class CharacterTemplates
         return t;
     }
 
-    // Standing and crouching, for the body-state presets and the capsule shapes alike.
+    // Standing and crouching, for the body-state presets and the capsule shapes alike. The low-poly chest stands
+    // straight at rest, so standing adds no lean to the upper-body twist and crouching leans it 10 degrees forward.
     private static void Humanoid(CharacterSystem c, CharacterMotor motor)
     {
-        c.MovementPreset = [new BodyStatePreset(), new BodyStatePreset { MoveSpeed = 0.4f, MoveSpeedMax = 0.6f, UpperChestOffset = -80f }];
+        c.MovementPreset = [new BodyStatePreset { UpperChestOffset = 0f }, new BodyStatePreset { MoveSpeed = 0.4f, MoveSpeedMax = 0.6f, UpperChestOffset = 10f }];
+        if (AudioClip.Load("Sounds/hurt") is { } hurt) c.SoundPain.Add(hurt);
         motor.MotorPreset =
         [
             new MotorPreset(),

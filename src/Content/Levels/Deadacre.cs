@@ -3,6 +3,7 @@ using Content.Items;
 using Content.Network;
 using Content.Scenes;
 using Engine.Core;
+using Game.Control;
 
 namespace Content.Levels;
 
@@ -38,7 +39,7 @@ public static class Deadacre
             LevelBuilder.Spawner(i, SpawnPoints[i].X, SpawnPoints[i].Y, DeadacreTerrain.Height);
 
         LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f);
-        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f);
+        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f).GameObject.AddComponent<OverviewCamera>();
 
         ItemCatalogue.Add();
         LevelManagers.Add();

@@ -115,6 +115,8 @@ public sealed class ActionsPickupTests
             w => w.Run(() => CharacterSessions.In<CharacterSystem>(w, mine).GameObject.AddComponent<ActionsRayProbe>()));
         var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
         var at = session.Client(0).Run(mine.EyePosition);
+        // The player's own input casts the inspection ray every frame; here only the calls below may.
+        session.Client(0).Run(() => mine.GetComponent<Game.Control.FPSInputController>()!.Enabled = false);
 
         session.Host.Run(() => onHost.Interactive(Vector3.Zero, Vector3.UnitZ));       // the host only watches this character
         session.Client(0).Run(() =>

@@ -37,6 +37,8 @@ public sealed class MovementAuthorityTests
         var ahead = Vector3.Normalize(new Vector3(-start.X, 0f, -start.Z));   // toward the middle of the ground and past it
         session.Client(0).Run(() =>
         {
+            // Steered by hand here, so the player's own (idle) input must not stop it every frame.
+            mine.GetComponent<Game.Control.FPSInputController>()!.Enabled = false;
             mine.Sprint = true;
             mine.MoveTo(ahead);
             mine.Motor!.inputJump = true;

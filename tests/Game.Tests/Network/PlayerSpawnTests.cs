@@ -152,7 +152,9 @@ public sealed class PlayerSpawnTests
         using var session = GameWorlds.Session(0);
         Sessions.RunUntilEveryoneHasACharacter(session, 1);
         Assert.True(session.Host.In(() => MouseLock.MouseLocked));
-        session.Host.Run(() => MouseLock.MouseLocked = false);    // the player opened a menu
+        session.Host.Run(() => Vantor.Hud!.OpenPanelByName("InGameMenu"));    // the player opened the in-game menu
+        session.RunFrames(1);
+        Assert.False(session.Host.In(() => MouseLock.MouseLocked));
         session.Join();
         Sessions.RunUntilEveryoneHasACharacter(session, 2);
         Assert.False(session.Host.In(() => MouseLock.MouseLocked));
