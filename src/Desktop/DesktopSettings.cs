@@ -26,6 +26,8 @@ public sealed class DesktopSettings
     public float MasterVolume { get; set; } = 1f;
     public float EffectsVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 0.7f;
+    /// <summary>The on-screen stick and buttons steer the player instead of the keyboard and mouse.</summary>
+    public bool TouchControls { get; set; }
 
     /// <summary>The match-making service of the internet match list ("host", "host:port" or an http(s) URL; port 443
     /// means https); empty for none. <c>--lobby URL</c> overrides it for one run.</summary>

@@ -19,7 +19,7 @@ public static class DesktopSetup
     }
 
     /// <summary>The settings that take effect at once while the game runs: the bindings (with mouse
-    /// sensitivity, invert Y and the pad's look speed), the field of view and the volumes.</summary>
+    /// sensitivity, invert Y and the pad's look speed), the field of view, the volumes and the touch controls.</summary>
     public static void ApplyLive(World world, DesktopSettings settings)
     {
         var audio = AudioSystem.For(world);
@@ -28,5 +28,6 @@ public static class DesktopSetup
         audio.MusicVolume = settings.MusicVolume;
         world.Input.Bindings = settings.BuildBindings(world.Log.Warning);
         RenderSettings.Of(world).PlayerFieldOfView = settings.FieldOfView;
+        world.Run(() => Game.Control.TouchControls.Enabled = settings.TouchControls);
     }
 }

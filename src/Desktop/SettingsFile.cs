@@ -79,6 +79,7 @@ public static class SettingsFile
             case "masterVolume": Float(p, 0f, 1f, x => s.MasterVolume = x, warn); break;
             case "effectsVolume": Float(p, 0f, 1f, x => s.EffectsVolume = x, warn); break;
             case "musicVolume": Float(p, 0f, 1f, x => s.MusicVolume = x, warn); break;
+            case "touchControls": Bool(p, x => s.TouchControls = x, warn); break;
             case "lobby": Lobby(s, p, warn); break;
             case "buttons": Buttons(s, p, warn); break;
             case "axes": Axes(s, p, warn); break;
@@ -206,6 +207,7 @@ public static class SettingsFile
             w.WriteNumber("masterVolume", s.MasterVolume);
             w.WriteNumber("effectsVolume", s.EffectsVolume);
             w.WriteNumber("musicVolume", s.MusicVolume);
+            w.WriteBoolean("touchControls", s.TouchControls);
             w.WriteString("lobby", s.Lobby);
             var defaults = InputBindings.Defaults();
             w.WriteStartObject("buttons");

@@ -16,7 +16,7 @@ public class FirstPersonWindowTests
     // The turn a mouse movement gives: pixels × the settings' mouse sensitivity × the controller's look speed.
     private const float TurnPixels = 60f, MouseSensitivity = 0.1f, LookSpeed = 15f;
 
-    [SkippableFact(Skip = "needs the first-person controller")]
+    [SkippableFact]
     public void Walking_turning_jumping_and_the_menu_play_from_a_script_and_the_picture_shows_crosshair_and_hud()
     {
         string? unavailable = VirtualDisplay.Unavailable();

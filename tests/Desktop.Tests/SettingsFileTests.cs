@@ -22,6 +22,20 @@ public class SettingsFileTests
         var bindings = again.BuildBindings(warnings.Add);
         Assert.Equal([KeyCode.Space], bindings.Buttons["Jump"].Keys);
         Assert.Empty(warnings);
+        Assert.False(again.TouchControls);
+    }
+
+    [Fact]
+    public void The_touch_controls_setting_reaches_the_game_at_once()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(SettingsFile.FileName);
+        File.WriteAllText(path, "{ \"touchControls\": true }");
+        var world = TestWorlds.Create();
+        DesktopSetup.ApplyLive(world, SettingsFile.Load(path, _ => { }));
+        Assert.True(world.Run(() => Game.Control.TouchControls.Enabled));
+        DesktopSetup.ApplyLive(world, new DesktopSettings());
+        Assert.False(world.Run(() => Game.Control.TouchControls.Enabled));
     }
 
     [Theory]
@@ -36,6 +50,7 @@ public class SettingsFileTests
     [InlineData("\"shadows\": true", "shadows")]
     [InlineData("\"lobby\": \"ftp://lobby.example.org\"", "lobby")]
     [InlineData("\"lobby\": 8080", "lobby")]
+    [InlineData("\"touchControls\": \"yes\"", "touchControls")]
     public void A_broken_value_keeps_its_default_and_is_reported_while_the_others_apply(string entry, string name)
     {
         using var folder = new TempFolder();

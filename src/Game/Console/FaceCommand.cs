@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Control;
 
 namespace Game.Console;
 
@@ -20,9 +21,17 @@ public sealed class FaceCommand() : ConsoleCommand("face", "face X Y Z", "turns 
         if (flat < 1e-4f && MathF.Abs(d.Y) < 1e-4f) return ConsoleReply.Fail("face: that is the point you look from.");
         float heading = Mathx.Repeat(MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg, 360f);
         float pitch = MathF.Atan2(d.Y, flat) * Mathx.Rad2Deg;
-        me.Transform.Rotation = Rotations.Euler(0f, heading, 0f);
-        // The engine's positive pitch looks down; the view's pitch is up positive.
-        if (camera is not null && camera.Transform.Parent is not null) camera.Transform.LocalRotation = Rotations.Euler(-pitch, 0f, 0f);
+        if (me.GetComponent<FPSController>() is { } controller)
+        {
+            // The controller owns the look angles; turning the transforms alone would be undone next frame.
+            controller.LookAlong(d);
+        }
+        else
+        {
+            me.Transform.Rotation = Rotations.Euler(0f, heading, 0f);
+            // The engine's positive pitch looks down; the view's pitch is up positive.
+            if (camera is not null && camera.Transform.Parent is not null) camera.Transform.LocalRotation = Rotations.Euler(-pitch, 0f, 0f);
+        }
         if (me is PlayerCharacter player) player.CameraRotation = Rotations.Euler(-pitch, heading, 0f);
         return ConsoleReply.Done(string.Create(CultureInfo.InvariantCulture, $"Facing heading {heading:0.#}, pitch {pitch:0.#}."));
     }

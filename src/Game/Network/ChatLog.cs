@@ -36,6 +36,7 @@ public partial class ChatLog : NetworkBehaviour
     public Color TextColor = Color.White;
     /// <summary>The input line is open.</summary>
     public bool ActiveChat;
+    [RuntimeState] private bool holdsKeyboard;
     /// <summary>How long the log stays visible after the last activity, seconds.</summary>
     public float ShowTextDuration = 5f;
     /// <summary>Time of the last activity.</summary>
@@ -63,21 +64,35 @@ public partial class ChatLog : NetworkBehaviour
     {
         if (!HasCharacter())
         {
-            ActiveChat = false;
+            SetActive(false);
         }
-        else if (!ActiveChat && Input.GetKeyDown(KeyCode.Return))
+        else if (!ActiveChat && !KeyboardCapture.Active && Input.GetKeyDown(KeyCode.Return))
         {
-            // Return only opens here; once open, Return belongs to the input line (send, or stay open when empty).
-            ActiveChat = true;
+            // Return only opens here (never while another field, the console, has the keyboard); once open, Return
+            // belongs to the input line (send, or stay open when empty).
+            SetActive(true);
             timeTemp = Time.Now;
             showLog = true;
         }
         else if (ActiveChat && Input.GetKeyDown(KeyCode.Escape))
         {
-            ActiveChat = false;
+            SetActive(false);
             chattext = "";
         }
+        else if (holdsKeyboard && !ActiveChat)
+        {
+            holdsKeyboard = false;   // closed from outside: the console took the keyboard over, the flag is its now
+        }
         if (showLog && Time.Now - timeTemp > ShowTextDuration) showLog = false;
+    }
+
+    // While the input line is open it has the keyboard, so typing never walks the character.
+    private void SetActive(bool active)
+    {
+        ActiveChat = active;
+        if (active == holdsKeyboard) return;
+        holdsKeyboard = active;
+        KeyboardCapture.Active = active;
     }
 
     /// <inheritdoc />
@@ -94,7 +109,7 @@ public partial class ChatLog : NetworkBehaviour
         var e = Event.Current;
         if (e.Type == EventType.KeyDown && e.KeyCode == KeyCode.Return && chattext.Length > 0 && Send(chattext))
         {
-            ActiveChat = false;
+            SetActive(false);
             chattext = "";
             return;
         }
