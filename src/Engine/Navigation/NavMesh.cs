@@ -19,8 +19,9 @@ public static class NavMesh
     public static void BuildInBackground(NavMeshBuildSettings? settings = null)
         => NavigationSystem.Of(World.Current).BuildInBackground(settings ?? new NavMeshBuildSettings());
 
-    /// <summary>True when the current World has a navigation mesh installed.</summary>
-    public static bool IsReady => World.Current.GetSystem<NavigationSystem>()?.HasGrid ?? false;
+    /// <summary>True when the current World has a navigation mesh (a background build that has finished is
+    /// installed by asking).</summary>
+    public static bool IsReady => World.Current.GetSystem<NavigationSystem>()?.Poll() ?? false;
 
     /// <summary>The current World's navigation mesh, built with default settings if there is none yet.</summary>
     public static NavGrid Grid => NavigationSystem.Of(World.Current).Grid;

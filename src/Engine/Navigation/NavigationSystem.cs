@@ -110,6 +110,13 @@ internal sealed class NavigationSystem : WorldSystem
         });
     }
 
+    /// <summary>Installs a background build that has finished; true when a grid is installed.</summary>
+    public bool Poll()
+    {
+        Install(wait: false);
+        return grid is not null;
+    }
+
     /// <summary>Installs a finished background build (waiting for it when asked); a fault on the worker thread
     /// surfaces here, on the World's thread.</summary>
     private void Install(bool wait)

@@ -2,7 +2,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Core;
 using Game.Environment;
+using Game.Tests.Support;
+using TestKit.Networking;
 
 namespace Game.Tests.Environment;
 
@@ -10,6 +13,16 @@ namespace Game.Tests.Environment;
 /// each other's blast reach, managed by a tree manager of the type asked for.</summary>
 public static class Woods
 {
+    /// <summary>A session on the fixture level whose session object (and so its environment) exists on every peer:
+    /// only then does the server fell.</summary>
+    public static NetSession Session(int clients)
+    {
+        var session = GameWorlds.Session(clients);
+        session.RunUntil(() => session.Clients.Prepend(session.Host).All(w => w.In(() => Vantor.NetworkObject()?.environment) is not null),
+            "the environment on every peer");
+        return session;
+    }
+
     /// <summary>Where tree instance <paramref name="i"/> stands.</summary>
     public static Vector3 Tree(int i) => new(i * 2f, 0f, 10f);
 
