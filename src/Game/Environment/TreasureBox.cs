@@ -18,6 +18,9 @@ public partial class TreasureBox : DamageManager
     /// <summary>Added to the ground point where the drop lands.</summary>
     public Vector3 Offset = new(0f, 0.1f, 0f);
 
+    /// <summary>The layer the drop lands on: the level's ground, never the box's own broken pieces.</summary>
+    public int GroundLayer = 8;
+
     /// <summary>A shot or blow on the box.</summary>
     public void OnHit(DamagePackage pack) => ApplyDamage(pack.Damage, pack.Direction, pack.ID, pack.Team);
 
@@ -45,8 +48,7 @@ public partial class TreasureBox : DamageManager
         var kind = Item[Rng.Range(0, Item.Length)];
         if (!kind.Exists()) return;
         var raised = Transform.Position + new Vector3(0f, 1f, 0f);
-        // The box's own pieces are not the ground.
-        var at = Physics.Raycast(raised, -Vector3.UnitY, out var hit, 1000f, Physics.AllLayers, QueryTriggerInteraction.Ignore, Transform.Root)
+        var at = Physics.Raycast(raised, -Vector3.UnitY, out var hit, 1000f, 1 << GroundLayer, QueryTriggerInteraction.Ignore, Transform.Root)
             ? hit.Point + Offset : raised;
         network.RequestSpawnObject(kind.GameObject, at, Quaternion.Identity);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Game.Core;
 
 namespace Game.Items;
@@ -17,6 +18,8 @@ public sealed class ItemDropAfterDead : Behaviour
     public int[] DropNum = [];
     /// <summary>Height above the ground a drop lands at.</summary>
     public Vector3 Offset = new(0f, 0.1f, 0f);
+    /// <summary>The layer the drop lands on: the level's ground, never the creature's own dead body.</summary>
+    public int GroundLayer = 8;
 
     /// <inheritdoc />
     protected override void Start()
@@ -33,7 +36,8 @@ public sealed class ItemDropAfterDead : Behaviour
     {
         if (Vantor.gameNetwork is not { Server.IsActive: true } network || Item.Length == 0) return;
         if (!(Rng.Range(0, 100) < DropRate * 100f)) return;
-        var at = ItemSpawner.DropPoint(Transform.Position + new Vector3(0f, 0.5f, 0f), Offset);
+        var from = Transform.Position + new Vector3(0f, 0.5f, 0f);
+        var at = Physics.Raycast(from, -Vector3.UnitY, out var hit, 1000f, 1 << GroundLayer, QueryTriggerInteraction.Ignore) ? hit.Point + Offset : from;
         for (int i = 0; i < Item.Length; i++)
         {
             var kind = Item[i];
