@@ -32,5 +32,6 @@ public static class Input
     public static bool CursorLocked { get => System.CursorLocked; set => System.CursorLocked = value; }
     public static bool CursorVisible { get => System.CursorVisible; set => System.CursorVisible = value; }
     public static void SetVirtualAxis(string name, float value) => System.SetVirtualAxis(name, value);
+    public static void ClearVirtualAxis(string name) => System.ClearVirtualAxis(name);
     public static void SetVirtualButton(string name, bool pressed) => System.SetVirtualButton(name, pressed);
 }

@@ -32,6 +32,9 @@ public sealed class InputSystem : WorldSystem
     /// <summary>Sets a virtual axis (on-screen controls); it keeps its value until set again.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = value;
 
+    /// <summary>Lets go of a virtual axis: the bound keys and sticks steer it again.</summary>
+    public void ClearVirtualAxis(string name) => virtualAxes.Remove(name);
+
     /// <summary>Presses or releases a virtual button (on-screen controls).</summary>
     public void SetVirtualButton(string name, bool pressed)
     {

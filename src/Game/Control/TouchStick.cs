@@ -60,11 +60,26 @@ public sealed class TouchStick : UiBehaviour, IPointerDownHandler, IDragHandler,
     {
         var v = IsPad ? moved : held ? value : Vector2.Zero;
         moved = Vector2.Zero;
-        // Nothing is written until the stick is first touched, so the keyboard's axes are left alone.
-        if (!written && v == Vector2.Zero) return;
+        if (Knob.Exists()) Knob.AnchoredPosition = IsPad ? Vector2.Zero : v * Radius;
+        // The stick writes its axes only while it is deflected; let go, the keyboard and pads steer them again.
+        if (v == Vector2.Zero)
+        {
+            Release();
+            return;
+        }
         written = true;
         World.Input.SetVirtualAxis(HorizontalAxis, v.X);
         World.Input.SetVirtualAxis(VerticalAxis, v.Y);
-        if (Knob.Exists()) Knob.AnchoredPosition = IsPad ? Vector2.Zero : v * Radius;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Release();
+
+    private void Release()
+    {
+        if (!written) return;
+        written = false;
+        World.Input.ClearVirtualAxis(HorizontalAxis);
+        World.Input.ClearVirtualAxis(VerticalAxis);
     }
 }

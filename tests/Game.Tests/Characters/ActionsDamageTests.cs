@@ -61,13 +61,15 @@ public sealed class ActionsDamageTests
         Assert.Equal(100 - shooter.Damage, HP(session.Host, victim));   // the marker's hit only
     }
 
-    [Fact]
-    public void The_built_in_strike_runs_at_once_on_a_client_and_again_from_the_server_origin_everywhere()
+    [Theory]
+    [InlineData(false)]   // a zombie strikes the host's own character
+    [InlineData(true)]    // a zombie strikes a client's character
+    public void The_built_in_strike_runs_at_once_on_a_client_and_again_from_the_server_origin_everywhere(bool clientVictim)
     {
         using var session = CharacterSessions.Session(1);
         var zombie = CharacterSessions.SpawnCreature<HumanCharacter>(session, new Vector3(3f, 0f, 3f));
         session.RunUntil(() => NetSession.Find<HumanCharacter>(session.Client(0), zombie.NetId) is not null, "the zombie on the client");
-        var victim = CharacterSessions.Mine(session.Client(0));
+        var victim = CharacterSessions.Mine(clientVictim ? session.Client(0) : session.Host);
         var probes = Arm(session, zombie, victim);
 
         session.Host.Run(() => zombie.DoDamage());
@@ -80,7 +82,10 @@ public sealed class ActionsDamageTests
             Assert.True(Vector3.Distance(expectedOrigin, p.Shots[0].Origin) < 0.05f, $"{w.Name}: {p.Shots[0].Origin}");
             Assert.Equal(((byte)1, (byte)1, damage, -1), (p.Shots[0].Num, p.Shots[0].Seed, p.Shots[0].Damage, p.Shots[0].Id));
         }
-        Assert.Equal(100 - damage, HP(session.Host, victim));
+        // Once on every peer: the host's own copy of the call does not strike again.
+        CharacterSessions.RunUntilEveryPeer<DamageManager>(session, victim, v => v.HP == 100 - damage, "the strike's damage off the victim everywhere");
+        session.RunFrames(10);
+        foreach (var w in CharacterSessions.Peers(session)) Assert.Equal(100 - damage, HP(w, victim));
 
         // The client's own character striking: at once, 1 cm back, then again from the origin without the offset.
         var mine = CharacterSessions.Mine(session.Client(0));

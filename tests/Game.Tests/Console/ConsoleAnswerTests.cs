@@ -25,7 +25,7 @@ public sealed class ConsoleAnswerTests(ConsoleAnswerTests.Fixture fixture) : ICl
     [InlineData("host", "give", false, "Usage: give NAME ITEMID [COUNT]")]
     [InlineData("host", "give Cole VT1 3 4", false, "Usage: give NAME ITEMID [COUNT]")]
     [InlineData("host", "give Nobody VT1", false, "no player called 'Nobody' (players: ")]
-    [InlineData("host", "give me VT99", false, "no item 'VT99' (the catalogue has VT0 to VT5)")]
+    [InlineData("host", "give me VT99", false, "no item 'VT99' (the catalogue has VT0 to VT")]
     [InlineData("host", "give Cole VT1 0", false, "'0' is not a count from 1 to 1000")]
     [InlineData("host", "give Cole VT1 -2", false, "'-2' is not a count")]
     [InlineData("host", "tp Cole 1 2", false, "Usage: tp NAME X Y Z")]

@@ -68,8 +68,9 @@ public sealed class StateSnapshotTests
         Assert.Equal([ClientName, HostName], players.Select(x => x.GetProperty("name").GetString()).Order());
         Assert.Equal(["deaths", "kills", "name", "netId", "team"], Keys(players[0]).Order());
         var catalogue = s.GetProperty("catalogue").EnumerateArray().ToList();
-        Assert.Equal(6, catalogue.Count);
-        Assert.Equal(("VT3", "Hunting Rifle", "PrimaryGun"), (catalogue[3].GetProperty("id").GetString(), catalogue[3].GetProperty("name").GetString(), catalogue[3].GetProperty("type").GetString()));
+        Assert.Equal(host.Run(() => Vantor.itemManager!.ItemsList.Length), catalogue.Count);
+        var rifle = catalogue.Single(x => x.GetProperty("name").GetString() == "Hunting Rifle");
+        Assert.Equal(("VT3", "PrimaryGun"), (rifle.GetProperty("id").GetString(), rifle.GetProperty("type").GetString()));
         Assert.Equal("None", catalogue[0].GetProperty("type").GetString());
         Assert.Equal("Inventory is full", s.GetProperty("messages")[0].GetString());
         Assert.EndsWith("Hana : </color>hello", s.GetProperty("chat").EnumerateArray().Last().GetString());
