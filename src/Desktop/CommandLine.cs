@@ -24,6 +24,8 @@ public static class CommandLine
         var lobby = new Option<string?>("--lobby") { Description = "Address of the match-making service (announces a hosted game)" };
         var input = new Option<string?>("--input") { Description = "Play the input script FILE (timed keys, mouse, pad, console lines)" };
         var state = new Option<string?>("--state") { Description = "Write a JSON snapshot of the game to FILE at exit" };
+        var maxPlayers = new Option<int?>("--max-players") { Description = $"Remote players a host admits (1..{HostLimits.MaxRemotePlayers})" };
+        var bots = new Option<int>("--bots") { Description = $"Bots a host adds as players (0..{HostLimits.MaxRemotePlayers})" };
 
         frames.Validators.Add(r =>
         {
@@ -38,12 +40,20 @@ public static class CommandLine
         {
             if (r.GetValueOrDefault<int?>() is < 1 or > 65535) r.AddError("--port must be between 1 and 65535.");
         });
+        maxPlayers.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1 or > HostLimits.MaxRemotePlayers) r.AddError($"--max-players must be between 1 and {HostLimits.MaxRemotePlayers}.");
+        });
+        bots.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 0 or > HostLimits.MaxRemotePlayers) r.AddError($"--bots must be between 0 and {HostLimits.MaxRemotePlayers}.");
+        });
         logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
 
         var root = new RootCommand("Vantor: a multiplayer first-person survival shooter")
         {
             profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby,
-            input, state,
+            input, state, maxPlayers, bots,
         };
         root.Validators.Add(r =>
         {
@@ -69,6 +79,8 @@ public static class CommandLine
             Lobby = parse.GetValue(lobby),
             Input = parse.GetValue(input),
             State = parse.GetValue(state),
+            MaxPlayers = parse.GetValue(maxPlayers),
+            Bots = parse.GetValue(bots),
         }));
         return root;
     }

@@ -20,4 +20,8 @@ public sealed record LaunchOptions
     public string? Lobby { get; init; }
     public string? Input { get; init; }
     public string? State { get; init; }
+    /// <summary>Remote players a host admits (null: the game's default of 4 connections, the host's own counted).</summary>
+    public int? MaxPlayers { get; init; }
+    /// <summary>Bots a host adds as players.</summary>
+    public int Bots { get; init; }
 }
