@@ -73,7 +73,8 @@ public sealed class BotBrain : Behaviour
             target = sight.Target(me, SightRange);
             item = target is null ? sight.Item(me.Transform.Position, ItemRange) : null;
         }
-        if (target.Exists() && target.IsAlive) Fight(input, me, fps, target);
+        // Only with something in hand to hit with: empty-handed, the bot gets on with finding a weapon.
+        if (target.Exists() && target.IsAlive && fps.FPSItem() is not null) Fight(input, me, fps, target);
         else if (Hungry(me, out bool thirst) && Consume?.Invoke(me, thirst) == true) Activity = BotActivity.Eating;
         else if (item.Exists() && !item.Taken) Fetch(input, me, fps, item, now);
         else Wander(input, me, fps, now);
