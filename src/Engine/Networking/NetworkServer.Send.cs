@@ -16,10 +16,12 @@ public sealed partial class NetworkServer
     {
         if (!IsActive) return;
         sendTimer += World.Clock.UnscaledDeltaTime;
+        if (sendTimer >= SendInterval) Relevance?.BeforeSend(this, World.Clock.UnscaledTime);
         if (sendTimer >= SendInterval && dirty.Count > 0)
         {
             sendTimer = SendInterval > 0 ? sendTimer % SendInterval : 0;
-            SendDirty();
+            if (Relevance is { } relevance) SendDirtyByRelevance(relevance);
+            else SendDirty();
         }
         foreach (var c in connectionList) c.Flush();
         transport?.Flush();
