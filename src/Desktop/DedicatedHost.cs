@@ -48,7 +48,7 @@ public sealed class DedicatedHost : IDisposable
         var own = new ConsoleCommand[]
         {
             new StatusCommand(status), new KickCommand(), new SaveCommand(), new BotsCommand(BotRoom, n => botsWanted = n),
-            new QuitCommand(world.RequestQuit),
+            new HealthCommand(frames, () => (fleet?.ConnectedCount() ?? 0, botsWanted)), new QuitCommand(world.RequestQuit),
         };
         commands = ConsoleCommands.WithHelp(own.Concat(ConsoleCommands.Game.All.Where(c => c is not HelpCommand)));
     }
@@ -59,9 +59,19 @@ public sealed class DedicatedHost : IDisposable
     /// <summary>The bots playing now (none before the level is up).</summary>
     public IReadOnlyList<BotWorld> Bots => fleet?.Bots ?? [];
 
+    /// <summary>True when the host's server could not start (its port taken, say): the host stops at once.</summary>
+    public bool Failed { get; private set; }
+
     /// <summary>After each host frame: the frame's time, typed commands, the bots, the status line.</summary>
     public void AfterFrame(float dt, double frameMilliseconds)
     {
+        if (frames.Count == 0 && world.Run(() => Vantor.gameNetwork?.Server is not { IsActive: true }))
+        {
+            Failed = true;
+            world.Log.Error("The dedicated host's server did not start; stopping");
+            world.RequestQuit();
+            return;
+        }
         frames.Add(frameMilliseconds);
         while (input?.Next() is { } line) world.Run(() => Execute(line));
         UpdateBots(dt);

@@ -18,12 +18,14 @@ public sealed class FrameTimes(int capacity = 3600)
         if (count < ring.Length) count++;
     }
 
-    /// <summary>The median and the 99th percentile of the recorded frames, milliseconds (0 when none).</summary>
-    public (double Median, double P99) Summary()
+    /// <summary>The median and the 99th percentile of the recorded frames (of the last <paramref name="last"/>
+    /// when given), milliseconds; 0 when none.</summary>
+    public (double Median, double P99) Summary(int? last = null)
     {
-        if (count == 0) return (0, 0);
-        Array.Copy(ring, sorted, count);
-        Array.Sort(sorted, 0, count);
-        return (sorted[count / 2], sorted[Math.Min(count - 1, count * 99 / 100)]);
+        int n = Math.Min(count, last ?? count);
+        if (n == 0) return (0, 0);
+        for (int i = 0; i < n; i++) sorted[i] = ring[(next - n + i + ring.Length) % ring.Length];
+        Array.Sort(sorted, 0, n);
+        return (sorted[n / 2], sorted[Math.Min(n - 1, n * 99 / 100)]);
     }
 }

@@ -88,7 +88,8 @@ public static class GameRunner
             {
                 LoadFirstScene();
                 if (startProblem is null) HeadlessLoop.Run(world, options.Frames, () => stopSignal, dedicated is null ? null : dedicated.AfterFrame);
-                if (startProblem is null) dedicated?.Stop();
+                if (startProblem is null && dedicated is { Failed: false }) dedicated.Stop();
+                if (dedicated is { Failed: true }) startProblem = "the host could not start its server (see the log above).";
             }
             else code = WindowLoop.Run(world, settings, options, () => stopSignal, LoadFirstScene, () => scripted.SaveShots(world));
             if (startProblem is not null) return Fail(startProblem);
