@@ -29,16 +29,37 @@ public sealed class BotFleet(string address, int port, Func<string, (IPreference
         }
         while (bots.Count < count)
         {
-            int index = bots.Count;
+            int index = FreeIndex();
             var (store, dataPath) = Preferences(Game.Bots.BotProfile.NameFor(index));
             bots.Add(BotWorld.Join(index, address, port, store, dataPath));
         }
+    }
+
+    // The lowest bot number not playing now, so names stay unique after a bot left.
+    private int FreeIndex()
+    {
+        for (int i = 0; ; i++)
+            if (!bots.Exists(b => b.Index == i)) return i;
     }
 
     /// <summary>Steps every bot's World by <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
         foreach (var bot in bots) bot.World.Step(dt);
+    }
+
+    /// <summary>Lets the bots go whose connection ended (kicked, or the host dropped them); returns how many went.</summary>
+    public int DropDisconnected()
+    {
+        int dropped = 0;
+        for (int i = bots.Count - 1; i >= 0; i--)
+        {
+            if (bots[i].Connected) continue;
+            bots[i].Dispose();
+            bots.RemoveAt(i);
+            dropped++;
+        }
+        return dropped;
     }
 
     /// <summary>How many bots are still connected (or connecting).</summary>

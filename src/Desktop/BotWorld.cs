@@ -18,14 +18,18 @@ public sealed class BotWorld : IDisposable
     /// <summary>The bot's player name.</summary>
     public string Name { get; }
 
+    /// <summary>The bot's number, from 0, which gives its name and preset.</summary>
+    public int Index { get; }
+
     /// <summary>The bot's own World.</summary>
     public World World { get; }
 
     /// <summary>The bot's mind.</summary>
     public BotBrain Brain { get; }
 
-    private BotWorld(string name, World world, BotBrain brain)
+    private BotWorld(int index, string name, World world, BotBrain brain)
     {
+        Index = index;
         Name = name;
         World = world;
         Brain = brain;
@@ -70,7 +74,7 @@ public sealed class BotWorld : IDisposable
         });
         string? problem = GameStart.Start(world, new LaunchOptions { Connect = address, Port = port }, "");
         if (problem is not null) world.Log.Error($"{name} cannot join: {problem}");
-        return new BotWorld(name, world, brain);
+        return new BotWorld(index, name, world, brain);
     }
 
     /// <summary>True while the bot's client is connected or connecting.</summary>

@@ -103,6 +103,8 @@ public sealed class DedicatedHost : IDisposable
             if (port == 0) return;
             fleet = new BotFleet("127.0.0.1", port, BotPreferences);
         }
+        // A bot that was kicked stays away, as a person would: the number asked for goes down with it.
+        botsWanted -= fleet.DropDisconnected();
         if (fleet.Bots.Count != botsWanted) fleet.Resize(botsWanted);
         fleet.Step(dt);
     }

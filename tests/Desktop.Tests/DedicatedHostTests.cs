@@ -59,4 +59,33 @@ public sealed class DedicatedHostTests
         Assert.Equal(GameRunner.StartFailed, code);
         Assert.Contains("--max-players and --bots go with --host.", errors, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Bots_come_and_go_on_command_within_the_room_and_a_kicked_bot_stays_away()
+    {
+        using var host = new HostProcess("--bots", "1", "--max-players", "2", "--port", "47103");
+        host.WaitFor(l => l.StartsWith("  Bot Ada (", StringComparison.Ordinal), "the first bot in the status", retype: "status");
+        host.Type("bots 3");
+        host.WaitFor(l => l == "bots: the host has room for 2 bots beside the people playing.", "more bots than room refused");
+        host.Type("bots 2");
+        host.WaitFor(l => l.StartsWith("  Bot Brann (", StringComparison.Ordinal), "the second bot in the status", retype: "status");
+
+        host.Type("kick \"Bot Ada\"");
+        host.WaitFor(l => l == "Kicked Bot Ada.", "the kick answered");
+        host.WaitFor(l => l.StartsWith("1/2 players, ", StringComparison.Ordinal), "one player left", retype: "status");
+        host.WaitFor(l => l.StartsWith("health: rss ", StringComparison.Ordinal) && l.EndsWith(", bots 1/1 connected", StringComparison.Ordinal),
+            "the kicked bot gone from the bots asked for", retype: "health");
+        host.Type("quit");
+        Assert.Equal(0, host.WaitForExit());
+    }
+
+    [Fact]
+    public void A_dedicated_host_whose_port_is_taken_stops_with_the_reason()
+    {
+        using var first = new HostProcess("--port", "47104");
+        first.WaitFor(l => l.StartsWith("0/3 players, ", StringComparison.Ordinal), "the first host up", retype: "status");
+        using var second = new HostProcess("--port", "47104");
+        Assert.Equal(GameRunner.StartFailed, second.WaitForExit());
+        Assert.Contains("the host could not start its server", second.Output, StringComparison.Ordinal);
+    }
 }
