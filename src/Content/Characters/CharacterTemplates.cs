@@ -10,6 +10,7 @@ using Engine.Physics;
 using Game.Characters;
 using Game.Control;
 using Game.Items;
+using Game.Vehicles;
 
 namespace Content.Characters;
 
@@ -57,6 +58,7 @@ public static class CharacterTemplates
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
         t.AddComponent<CharacterLiving>();
+        t.AddComponent<CharacterDriver>();
         return t;
     }
 

@@ -1,4 +1,5 @@
 using Content.Characters;
+using Content.Vehicles;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
@@ -65,8 +66,8 @@ public sealed class GameContent
         new CharacterPreset { CharacterPrefab = PlayerCharacter, Name = "Survivor", Description = "A drifter who knows the land." },
     ];
 
-    /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object
-    /// and the characters (with the backpacks they drop) spawnable.</summary>
+    /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object,
+    /// the characters (with the backpacks they drop) and the cars spawnable.</summary>
     public static void ConfigureNetwork(GameNetwork network, string offlineScene)
     {
         network.OfflineScene = offlineScene;
@@ -81,6 +82,8 @@ public sealed class GameContent
             if (t.GetComponent<CharacterItemDroper>()?.Backpack is { } backpack && !network.SpawnableTemplates.Contains(backpack))
                 network.SpawnableTemplates.Add(backpack);
         }
+        foreach (var car in VehicleTemplates.All)
+            if (!network.SpawnableTemplates.Contains(car)) network.SpawnableTemplates.Add(car);
     }
 
     /// <summary>The character manager with the presets.</summary>

@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Content.Levels;
+using Content.Vehicles;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+using Game.Characters;
+using Game.Tests.Characters;
+using Game.Vehicles;
+using TestKit.Networking;
+
+namespace Game.Tests.Vehicles;
+
+/// <summary>Sessions on the fixture level, widened to a 600 m field on every peer so there is room to drive,
+/// with the game's own car templates and player characters.</summary>
+public static class VehicleSessions
+{
+    /// <summary>A host and clients, each with its character standing on its marker.</summary>
+    public static NetSession Session(int clients, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        var session = CharacterSessions.Session(clients, file: file, line: line);
+        foreach (var w in CharacterSessions.Peers(session))
+            w.Run(() =>
+            {
+                var field = new GameObject("Test field") { Layer = LevelBuilder.GroundLayer };
+                field.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                field.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 600f);
+            });
+        return session;
+    }
+
+    /// <summary>Spawns a car of a template (by name) on the host, at rest on the ground, facing a heading.</summary>
+    public static Car SpawnCar(NetSession session, Vector3 at, float heading = 0f, string name = VehicleTemplates.PickupName,
+        Action<GameObject>? before = null)
+    {
+        var car = session.Host.Run(() =>
+        {
+            var template = name == VehicleTemplates.OffRoaderName ? VehicleTemplates.OffRoader : VehicleTemplates.Pickup;
+            var go = EngineObject.Instantiate(template, at + new Vector3(0f, ParkedCars.Lift, 0f), Rotations.Euler(0f, heading, 0f));
+            before?.Invoke(go);
+            session.HostManager.Spawn(go);
+            return go.GetComponent<Car>()!;
+        });
+        uint id = car.NetId;
+        session.RunUntil(() => session.Clients.All(c => NetSession.Find<Car>(c, id) is not null), "the car on every client");
+        return car;
+    }
+
+    /// <summary>A World's copy of a networked component.</summary>
+    public static T In<T>(World world, Engine.Networking.NetworkBehaviour of) where T : class
+        => NetSession.Find<T>(world, of.NetId) ?? throw new InvalidOperationException($"{world.Name} has no copy of {of.Name}");
+
+    /// <summary>Walks a World's own character to a point at once and runs until the host has it there too.</summary>
+    public static void Stand(NetSession session, World owner, Vector3 at,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        var mine = CharacterSessions.Mine(owner);
+        owner.Run(() => mine.Transform.Position = at);
+        var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
+        session.RunUntil(() => session.Host.Run(() => Vector3.Distance(onHost.Transform.Position, at)) < 0.3f,
+            $"{owner.Name}'s character at {at} on the host", 120, file, line);
+    }
+
+    /// <summary>A World's own character uses a car (the "use" interaction on the car's object).</summary>
+    public static void Use(World owner, Car car)
+    {
+        var mine = CharacterSessions.Mine(owner);
+        var copy = In<Car>(owner, car);
+        owner.Run(() => mine.Interactive(copy.GameObject));
+    }
+
+    /// <summary>The driver component of a World's copy of a character.</summary>
+    public static CharacterDriver Driver(World world, CharacterSystem character) => In<CharacterDriver>(world, character);
+
+    /// <summary>Runs until every peer's copy of the car shows a seat text.</summary>
+    public static void RunUntilSeats(NetSession session, Car car, string text, int maxFrames = 120,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+        => session.RunUntil(() => CharacterSessions.Peers(session).All(w => w.Run(() => In<Car>(w, car).SeatsData) == text),
+            $"seat text \"{text}\" on every peer", maxFrames, file, line);
+
+    /// <summary>The id a seat text uses for a character.</summary>
+    public static string Id(CharacterSystem character) => ((int)character.NetId).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
