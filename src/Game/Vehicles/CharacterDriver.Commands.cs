@@ -63,7 +63,10 @@ public sealed partial class CharacterDriver
     {
         _ = driverid;   // the call already reaches this driver's own component
         World.Log.Info("Found a car netID(" + (carid.Exists() ? carid.NetId : 0u) + ") callback : Find open seat = " + seatid);
-        if (seatid != -1 && carid.Exists() && carid.GetComponent<Vehicle>() is { } vehicle) vehicle.GetInTheVehicle(this, seatid);
+        // The server seated the character when it decided; its own copy of this call comes a frame later and
+        // could seat it again in a car it has left or that burnt out meanwhile.
+        if (IsServer) return;
+        if (seatid != -1 && carid.Exists() && carid.GetComponent<Vehicle>() is { IsAlive: true } vehicle) vehicle.GetInTheVehicle(this, seatid);
     }
 
     /// <summary>The drive input of one frame from the driver seat. Each axis is held to [-1, 1]; input that is not

@@ -108,13 +108,14 @@ public partial class Vehicle
         return driver;
     }
 
-    /// <summary>Everyone out, here and (on the server) in the published text: the vehicle is dying or leaving.</summary>
+    /// <summary>Everyone out, here and (on the server) in the published text: the vehicle is dying or leaving.
+    /// Seats are emptied on every peer, or the next frame would seat everyone again until the server's text came.</summary>
     public void CleanAllSeats()
     {
         foreach (var seat in Seats)
         {
             if (!seat.Exists()) continue;
-            if (Authority) seat.PassengerID = -1;
+            seat.PassengerID = -1;
             seat.CleanSeat();
         }
         if (Authority && Seats.Length > 0) GenSeatsData();

@@ -78,7 +78,9 @@ public partial class Vehicle : DamageManager
 
     public override void OnStartClient()
     {
-        OnSeatDataChanged(SeatsData);
+        // A host's client starts a moment after its server; by then the server may have seated someone, and its
+        // seats are the truth the text is made from.
+        if (!IsServer) OnSeatDataChanged(SeatsData);
         base.OnStartClient();
     }
 

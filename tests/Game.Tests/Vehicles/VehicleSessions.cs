@@ -70,6 +70,32 @@ public static class VehicleSessions
         owner.Run(() => mine.Interactive(copy.GameObject));
     }
 
+    /// <summary>Seats a World's own character in a car through the use interaction (standing beside its left side
+    /// first) and runs until every peer has it on the seat the server gave.</summary>
+    public static void GetIn(NetSession session, World owner, Car car, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        var mine = CharacterSessions.Mine(owner);
+        var side = session.Host.Run(() => car.Transform.TransformPoint(new Vector3(-1.8f, 0.05f, 0f)));
+        Stand(session, owner, side, file, line);
+        Use(owner, car);
+        session.RunUntil(() => CharacterSessions.Peers(session).All(w => w.Run(() => Driver(w, mine).DrivingSeat is not null)),
+            $"{owner.Name}'s character seated on every peer", 120, file, line);
+    }
+
+    /// <summary>The owner sends a drive command every frame until the condition holds.</summary>
+    public static int DriveUntil(NetSession session, World owner, Vector2 input, bool brake, Func<bool> until, string awaited, int maxFrames,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        var driver = Driver(owner, CharacterSessions.Mine(owner));
+        for (int frame = 0; frame <= maxFrames; frame++)
+        {
+            if (until()) return frame;
+            owner.Run(() => driver.Drive(input, brake));
+            session.Step();
+        }
+        throw new TestKit.AwaitFailedException($"{Path.GetFileName(file)}:{line}: drove {maxFrames} frames waiting for: {awaited}");
+    }
+
     /// <summary>The driver component of a World's copy of a character.</summary>
     public static CharacterDriver Driver(World world, CharacterSystem character) => In<CharacterDriver>(world, character);
 
