@@ -46,7 +46,8 @@ public static class Deadacre
         ParkedCars.Park(VehicleTemplates.Pickup, CarPlaces[2].X, CarPlaces[2].Y, CarPlaces[2].Z, DeadacreTerrain.Height);
 
         LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f);
-        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f);
+        // While the local player sits in a car the camera goes with it: from the seat, or behind the car.
+        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f).GameObject.AddComponent<Game.Vehicles.VehicleCamera>();
 
         ItemCatalogue.Add();
         LevelManagers.Add();

@@ -43,6 +43,8 @@ public partial class Vehicle : DamageManager
     /// <summary>Someone sits in the vehicle (a character found on a seat this frame).</summary>
     [RuntimeState] public bool hasDriver;
 
+    private readonly PoseFollower follower = new();
+
     /// <summary>Sets the default rotation (its store is generated).</summary>
     public Vehicle() => syncrotationSync = Quaternion.Identity;
 
@@ -101,9 +103,13 @@ public partial class Vehicle : DamageManager
             rotationSync = Transform.Rotation;
             return;
         }
-        // Halfway to the server's pose every frame: smooth, and at rest exactly there.
-        Transform.Position = Vector3.Lerp(Transform.Position, positionSync, 0.5f);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, rotationSync, 0.5f);
+        // Halfway every frame to where the server's pose has got to by now: smooth however unevenly the samples
+        // come, and at rest exactly the server's.
+        float now = Time.Now;
+        follower.Take(positionSync, rotationSync, now);
+        follower.Guess(now, out var position, out var rotation);
+        Transform.Position = Vector3.Lerp(Transform.Position, position, 0.5f);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, rotation, 0.5f);
     }
 
     /// <summary>No driver seat with a passenger: no drive input applies.</summary>
