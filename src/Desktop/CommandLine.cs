@@ -22,6 +22,8 @@ public static class CommandLine
         var port = new Option<int?>("--port") { Description = "UDP port to host on or connect to" };
         var level = new Option<string?>("--level") { Description = "Level to host" };
         var lobby = new Option<string?>("--lobby") { Description = "Address of the match-making service (announces a hosted game)" };
+        var input = new Option<string?>("--input") { Description = "Play the input script FILE (timed keys, mouse, pad, console lines)" };
+        var state = new Option<string?>("--state") { Description = "Write a JSON snapshot of the game to FILE at exit" };
 
         frames.Validators.Add(r =>
         {
@@ -41,6 +43,7 @@ public static class CommandLine
         var root = new RootCommand("Vantor: a multiplayer first-person survival shooter")
         {
             profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby,
+            input, state,
         };
         root.Validators.Add(r =>
         {
@@ -64,6 +67,8 @@ public static class CommandLine
             Port = parse.GetValue(port),
             Level = parse.GetValue(level),
             Lobby = parse.GetValue(lobby),
+            Input = parse.GetValue(input),
+            State = parse.GetValue(state),
         }));
         return root;
     }

@@ -18,4 +18,6 @@ public sealed record LaunchOptions
     public int? Port { get; init; }
     public string? Level { get; init; }
     public string? Lobby { get; init; }
+    public string? Input { get; init; }
+    public string? State { get; init; }
 }

@@ -4,11 +4,13 @@ using Content.Network;
 using Content.Scenes;
 using Content.Vehicles;
 using Engine.Core;
+using Game.Control;
 
 namespace Content.Levels;
 
 /// <summary>Dead Acre: 400 m of hills round a meadow with the spawn markers, a rock wall too steep to climb,
-/// a flight of steps, a moving platform, woods, and cars parked in the meadow and out on the hills.</summary>
+/// a flight of steps, a moving platform, woods, cars parked in the meadow and out on the hills, and all that lives
+/// there (<see cref="DeadacreLife"/>).</summary>
 public static class Deadacre
 {
     /// <summary>The scene's name.</summary>
@@ -31,7 +33,7 @@ public static class Deadacre
         var map = Engine.Rendering.HeightMap.FromFunction((int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1,
             (int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1, DeadacreTerrain.Cell,
             new Vector3(-DeadacreTerrain.Size / 2f, 0f, -DeadacreTerrain.Size / 2f), DeadacreTerrain.Height);
-        LevelBuilder.Ground(map);
+        var ground = LevelBuilder.Ground(map);
 
         // Five steps up to a landing of the sixth step's height, one block so there is no seam to catch on.
         LevelBuilder.Steps(new Vector3(10f, 0f, 4f), count: 5, rise: 0.25f, tread: 1.2f, width: 3f);
@@ -45,11 +47,11 @@ public static class Deadacre
         ParkedCars.Park(VehicleTemplates.OffRoader, CarPlaces[1].X, CarPlaces[1].Y, CarPlaces[1].Z, DeadacreTerrain.Height);
         ParkedCars.Park(VehicleTemplates.Pickup, CarPlaces[2].X, CarPlaces[2].Y, CarPlaces[2].Z, DeadacreTerrain.Height);
 
-        LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f);
-        // While the local player sits in a car the camera goes with it: from the seat, or behind the car.
-        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f).GameObject.AddComponent<Game.Vehicles.VehicleCamera>();
+        var trees = LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f, DeadacreLife.Clearings);
+        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f).GameObject.AddComponent<OverviewCamera>();
 
         ItemCatalogue.Add();
+        DeadacreLife.Add(ground.Transform.Find(LevelBuilder.TerrainColliderName)!.GameObject, trees);
         LevelManagers.Add();
     }
 }

@@ -11,7 +11,7 @@ namespace Game.Vehicles;
 //   CmdDrive           client → server, channel 1: float steering, float throttle, bool brake
 //   CmdOutVehicle      client → server, channel 0: nothing
 //   RpcOutVehicle      server → all,    channel 0: nothing
-public sealed partial class CharacterDriver
+public partial class CharacterDriver
 {
     /// <summary>How far the "use" ray reaches, in metres.</summary>
     public const float UseRange = 3f;

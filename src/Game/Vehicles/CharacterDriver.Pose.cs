@@ -4,7 +4,7 @@ using Engine.Core;
 
 namespace Game.Vehicles;
 
-public sealed partial class CharacterDriver : IAnimatorHook
+public partial class CharacterDriver : IAnimatorHook
 {
     private static readonly Quaternion thighForward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
     private static readonly Quaternion shinDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

@@ -13,7 +13,7 @@ namespace Game.Vehicles;
 /// driver seat and asks to get out. Which seat it sits on follows from the vehicle's seat text; this component
 /// keeps the character's own references to that seat and vehicle and takes the character out again.
 /// </summary>
-public sealed partial class CharacterDriver : NetworkBehaviour
+public partial class CharacterDriver : NetworkBehaviour
 {
     /// <summary>The seat the character sits on, or none (set every frame by the vehicle's seating).</summary>
     [RuntimeState] public Seat? DrivingSeat;
@@ -28,14 +28,15 @@ public sealed partial class CharacterDriver : NetworkBehaviour
 
     protected override void Start() => character ??= GetComponent<CharacterSystem>();
 
-    /// <summary>Whether the character sits on a seat that steers (the controller then drives instead of walking).</summary>
-    public bool HasDrivingSeat => DrivingSeat.Exists() && DrivingSeat.IsDriver;
+    /// <summary>Whether the character sits on a seat, driver's or passenger's: the controller then sends its
+    /// movement as drive input (the server ignores a passenger's) and the use key gets it out.</summary>
+    public virtual bool HasDrivingSeat() => DrivingSeat.Exists();
 
     /// <summary>Sends the drive input of this frame: x steers, y is the throttle, the brake holds the rear wheels.</summary>
-    public void Drive(Vector2 input, bool brake) => CmdDrive(input.X, input.Y, brake);
+    public virtual void Drive(Vector2 input, bool brake) => CmdDrive(input.X, input.Y, brake);
 
     /// <summary>Asks to get out of the vehicle.</summary>
-    public void OutVehicle() => CmdOutVehicle();
+    public virtual void OutVehicle() => CmdOutVehicle();
 
     /// <summary>Receiver of "PickupCarCallback" from a vehicle the character used: asks the server for a seat.</summary>
     public void PickupCarCallback(Vehicle car)
@@ -49,7 +50,11 @@ public sealed partial class CharacterDriver : NetworkBehaviour
     {
         if (Transform.Parent is { } parent && parent.GetComponent<Seat>() is { } seat) LeaveSeat(seat);
         else if (Transform.Parent is not null) Transform.SetParent(null, true);
-        if (character.Exists() && character.controller.Exists()) character.controller.Enabled = true;
+        if (character.Exists())
+        {
+            if (character.controller.Exists()) character.controller.Enabled = true;
+            character.isSeated = false;
+        }
         DrivingSeat = null;
         CurrentVehicle = null;
     }
@@ -66,7 +71,9 @@ public sealed partial class CharacterDriver : NetworkBehaviour
         t.LocalPosition = Vector3.Zero;
         CurrentVehicle = vehicle;
         DrivingSeat = seat;
-        if (character.Exists() && character.controller.Exists()) character.controller.Enabled = false;
+        if (!character.Exists()) return;
+        if (character.controller.Exists()) character.controller.Enabled = false;
+        character.isSeated = true;   // the car carries it: its samples are not held to walking speed
     }
 
     /// <summary>Takes the character off a seat to stand beside the vehicle, upright and facing where it faced.</summary>
@@ -78,6 +85,7 @@ public sealed partial class CharacterDriver : NetworkBehaviour
         t.SetParent(null, true);
         t.SetPositionAndRotation(at, Rotations.Euler(0f, heading, 0f));
         if (DrivingSeat == seat) DrivingSeat = null;
+        if (character.Exists()) character.isSeated = false;
         // Watchers take the step out as the newest sample instead of gliding back to the last one from the seat.
         if (character.Exists())
         {

@@ -63,7 +63,10 @@ public sealed class DriveTests
         var car = SpawnCar(session, new Vector3(0f, 0f, -20f));
         var client = session.Client(0);
         GetIn(session, client, car);
-        var driver = Driver(client, CharacterSessions.Mine(client));
+        var mine = CharacterSessions.Mine(client);
+        var driver = Driver(client, mine);
+        // The player's own controller would send the stick at rest every frame: only the forged commands go.
+        client.Run(() => mine.GetComponent<Game.Control.FPSInputController>()!.Enabled = false);
         SendDrive(client, driver, 0.5f, 0.5f, false);
         session.RunUntil(() => car.inputTemp == new Vector2(0.5f, 0.5f), "the first input on the server");
         SendDrive(client, driver, x, y, false);
@@ -82,11 +85,7 @@ public sealed class DriveTests
         GetIn(session, driving, car);
         GetIn(session, riding, car);
         var start = session.Host.Run(() => car.Transform.Position);
-        for (int i = 0; i < 60; i++)
-        {
-            riding.Run(() => Driver(riding, CharacterSessions.Mine(riding)).Drive(new Vector2(1f, 1f), false));
-            session.Step();
-        }
+        Assert.Throws<TestKit.AwaitFailedException>(() => DriveUntil(session, riding, new Vector2(1f, 1f), false, () => car.inputTemp != Vector2.Zero, "", 60));
         Assert.Equal(Vector2.Zero, car.inputTemp);
         Assert.True(session.Host.Run(() => Vector3.Distance(car.Transform.Position, start)) < 0.05f, "the car did not move");
 

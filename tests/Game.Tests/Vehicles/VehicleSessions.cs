@@ -8,6 +8,7 @@ using Engine.Physics;
 using Game.Characters;
 using Game.Tests.Characters;
 using Game.Vehicles;
+using TestKit;
 using TestKit.Networking;
 
 namespace Game.Tests.Vehicles;
@@ -51,15 +52,17 @@ public static class VehicleSessions
     public static T In<T>(World world, Engine.Networking.NetworkBehaviour of) where T : class
         => NetSession.Find<T>(world, of.NetId) ?? throw new InvalidOperationException($"{world.Name} has no copy of {of.Name}");
 
-    /// <summary>Walks a World's own character to a point at once and runs until the host has it there too.</summary>
+    /// <summary>The server puts a World's own character at a point (as a spawn would) and runs until the owner and
+    /// the host both have it there.</summary>
     public static void Stand(NetSession session, World owner, Vector3 at,
         [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
         var mine = CharacterSessions.Mine(owner);
-        owner.Run(() => mine.Transform.Position = at);
         var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
-        session.RunUntil(() => session.Host.Run(() => Vector3.Distance(onHost.Transform.Position, at)) < 0.3f,
-            $"{owner.Name}'s character at {at} on the host", 120, file, line);
+        session.Host.Run(() => onHost.ServerPlace(at, spawned: false));
+        session.RunUntil(() => session.Host.Run(() => Vector3.Distance(onHost.Transform.Position, at)) < 0.3f
+                && owner.Run(() => Vector3.Distance(mine.Transform.Position, at)) < 0.3f,
+            $"{owner.Name}'s character at {at} on the host and its owner", 120, file, line);
     }
 
     /// <summary>A World's own character uses a car (the "use" interaction on the car's object).</summary>
@@ -82,16 +85,28 @@ public static class VehicleSessions
             $"{owner.Name}'s character seated on every peer", 120, file, line);
     }
 
-    /// <summary>The owner sends a drive command every frame until the condition holds.</summary>
+    /// <summary>The owner holds the stick (x steers, y is the throttle) and the jump button as the brake, and its
+    /// first-person controller sends them as drive commands, until the condition holds; then lets go.</summary>
     public static int DriveUntil(NetSession session, World owner, Vector2 input, bool brake, Func<bool> until, string awaited, int maxFrames,
         [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        var driver = Driver(owner, CharacterSessions.Mine(owner));
-        for (int frame = 0; frame <= maxFrames; frame++)
+        var keys = owner.Script();
+        keys.SetAxis("Horizontal", input.X);
+        keys.SetAxis("Vertical", input.Y);
+        if (brake) keys.PressButton("Jump");
+        try
         {
-            if (until()) return frame;
-            owner.Run(() => driver.Drive(input, brake));
-            session.Step();
+            for (int frame = 0; frame <= maxFrames; frame++)
+            {
+                if (until()) return frame;
+                session.Step();
+            }
+        }
+        finally
+        {
+            keys.ClearAxis("Horizontal");
+            keys.ClearAxis("Vertical");
+            keys.ReleaseButton("Jump");
         }
         throw new TestKit.AwaitFailedException($"{Path.GetFileName(file)}:{line}: drove {maxFrames} frames waiting for: {awaited}");
     }

@@ -6,8 +6,8 @@ namespace Engine.Physics.Backend;
 /// The candidates of the ray and box queries: the static shapes placed where they stand, in a grid of columns
 /// for rays (<see cref="RayGrid"/>) and in a bounding-volume tree for boxes, both rebuilt only when a static
 /// collider is added, removed or moved; everything that moves (rigid bodies, controllers) is tested per query,
-/// as there are few of them. Rays never walk the library's tree, which holds every shape (terrain triangles
-/// too) and whose traversal alone cost more than the budget for a level's rays.
+/// as there are few of them. Rays never walk the library's tree, which holds every shape and whose traversal
+/// alone cost more than the budget for a level's rays.
 /// </summary>
 internal sealed class RayIndex
 {
@@ -36,6 +36,9 @@ internal sealed class RayIndex
 
     public RayIndex(PhysicsSystem scene) => this.scene = scene;
 
+    /// <summary>How many times the index was built.</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Marks the index out of date (a shape was added, removed or a static one moved).</summary>
     public void Invalidate() => dirty = true;
 
@@ -44,6 +47,7 @@ internal sealed class RayIndex
     {
         if (!dirty) return;
         dirty = false;
+        Builds++;
         movers.Clear();
         var list = new List<RayShape>();
         var who = new List<Collider?>();
