@@ -41,6 +41,8 @@ public sealed class CarDamage : Behaviour
         var target = other.Transform.Root;
         // The car's own parts and the people sitting in it are under the car: they are never run over.
         if (target == Root.Transform.Root) return;
+        // Nor is the one who has just stepped out, should the car still roll against its door.
+        if (target.GetComponent<CharacterDriver>() is { } stepping && stepping.JustLeft(Root)) return;
         float now = Time.Now;
         if (RecentlyStruck(target, now)) return;
         Remember(target, now);

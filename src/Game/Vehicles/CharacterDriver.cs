@@ -24,7 +24,17 @@ public partial class CharacterDriver : NetworkBehaviour
     /// <summary>The vehicle the character is in, or none.</summary>
     [RuntimeState] public Vehicle? CurrentVehicle;
 
+    /// <summary>Seconds after getting out during which the vehicle left does not hurt the one who left it (it may
+    /// still roll against the door it was left by).</summary>
+    public const float StepOutGrace = 1.5f;
+
+    private Vehicle? leftVehicle;
+    private float leftAt = float.NegativeInfinity;
+
     protected override void Awake() => character = GetComponent<CharacterSystem>();
+
+    /// <summary>Whether the character got out of <paramref name="vehicle"/> a moment ago.</summary>
+    public bool JustLeft(Vehicle vehicle) => leftVehicle == vehicle && Time.Now < leftAt + StepOutGrace;
 
     protected override void Start() => character ??= GetComponent<CharacterSystem>();
 
@@ -85,6 +95,7 @@ public partial class CharacterDriver : NetworkBehaviour
         t.SetParent(null, true);
         t.SetPositionAndRotation(at, Rotations.Euler(0f, heading, 0f));
         if (DrivingSeat == seat) DrivingSeat = null;
+        (leftVehicle, leftAt) = (seat.VehicleRoot, Time.Now);
         if (character.Exists()) character.isSeated = false;
         // Watchers take the step out as the newest sample instead of gliding back to the last one from the seat.
         if (character.Exists())

@@ -130,7 +130,6 @@ public partial class Vehicle : DamageManager
     /// <summary>The prompt the player sees while looking at this vehicle.</summary>
     public string InfoText => "Get in\n" + VehicleName;
 
-    /// <summary>Local client: the prompt for the player looking at this vehicle. The HUD's info line is filled in
-    /// when the HUD is built; until then the prompt is only composed.</summary>
-    public void GetInfo() => _ = InfoText;
+    /// <summary>Local client: the prompt for the player looking at this vehicle, over the vehicle.</summary>
+    public void GetInfo() => Game.Core.Vantor.Hud?.ShowInfo(InfoText, Transform.Position);
 }

@@ -50,6 +50,7 @@ public sealed class SeatExchangeTests
                 var local = In<Car>(w, car).Transform.InverseTransformPoint(driver.Transform.Position);
                 Assert.True(local.X < -1.2f && MathF.Abs(local.Z) < 1f, $"{w.Name}: stands beside the driver's door, at {local} from the car");
             });
+        Assert.Equal(100, session.Host.Run(() => CharacterSessions.In<Game.Characters.CharacterSystem>(session.Host, mine).HP));   // unhurt
     }
 
     private static bool Seated(World w, Game.Characters.CharacterSystem c) => w.Run(() => Driver(w, c).Transform.Parent is not null);
