@@ -90,6 +90,29 @@ public class ContactTests
         Assert.Equal(["enter crate", "stay crate", "exit crate"], log.Events);
     }
 
+    /// <summary>Takes what enters its trigger out of the world at once.</summary>
+    private sealed class Crusher : Behaviour
+    {
+        private void OnTriggerEnter(Collider other) => other.Enabled = false;
+    }
+
+    [Fact]
+    public void A_trigger_that_takes_what_enters_it_out_of_the_world_lets_the_other_pairs_of_that_step_have_their_messages()
+    {
+        using var world = TestWorlds.Create();
+        var log = world.Run(() =>
+        {
+            var zone = Scenery.Sphere(Vector3.Zero, 2f, trigger: true, name: "zone");
+            zone.GameObject.AddComponent<Crusher>();
+            var l = zone.GameObject.AddComponent<ContactLog>();
+            for (int i = 0; i < 3; i++) Scenery.FallingBox(new Vector3(i * 0.6f - 0.6f, 0f, 0f), size: 0.3f).UseGravity = false;
+            return l;
+        });
+        world.RunFrames(5);
+        Assert.Equal(3, log.Events.Count(e => e == "enter crate"));
+        Assert.Equal(3, log.Events.Count(e => e == "exit crate"));
+    }
+
     [Theory]
     [InlineData(4f)]
     [InlineData(12f)]

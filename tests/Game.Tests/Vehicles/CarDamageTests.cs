@@ -83,4 +83,29 @@ public sealed class CarDamageTests
         Assert.True(Vector3.Dot(Vector3.Normalize(blow.Direction), session.Host.Run(() => car.Transform.Forward)) > 0.99f);
         Assert.All(characters, c => Assert.Equal(100, c.HP));   // the people inside are not run over
     }
+
+    [Fact]
+    public void A_zombie_in_the_way_of_a_car_at_speed_is_run_over_for_the_driver()
+    {
+        using var session = Session(1);
+        var car = SpawnCar(session, new Vector3(0f, 0f, -40f));
+        var client = session.Client(0);
+        GetIn(session, client, car);
+        var driver = CharacterSessions.In<CharacterSystem>(session.Host, CharacterSessions.Mine(client));
+        var zombie = CharacterSessions.SpawnCreature<CharacterSystem>(session, new Vector3(0f, 0.05f, 0f));
+        var control = session.Host.Run(() => car.GetComponent<CarControl>()!);
+        float speedAtHit = 0f;
+        DriveUntil(session, client, new Vector2(0f, 1f), false, () =>
+        {
+            speedAtHit = control.Speed;
+            return zombie.HP < zombie.HPmax;
+        }, "the zombie struck", 900);
+        session.RunFrames(5);
+
+        Assert.True(speedAtHit > 30f, $"struck at {speedAtHit:0} km/h");
+        Assert.False(session.Host.Run(() => zombie.IsAlive), "run over");
+        Assert.Equal(driver.NetID, session.Host.Run(() => zombie.LastHitByID));
+        Assert.Equal(100, session.Host.Run(() => driver.HP));
+        Assert.True(session.Host.Run(() => car.Transform.Up.Y) > 0.9f, "the car stays on its wheels");
+    }
 }

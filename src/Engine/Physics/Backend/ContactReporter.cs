@@ -115,16 +115,35 @@ internal sealed class ContactReporter(PhysicsSystem scene)
         current.Add(pair);
     }
 
+    // A receiver may take a collider out of the world (a blow that kills what it strikes): its pairs then leave the
+    // current list for the lost one while the messages are going out, so each list is sent from a copy, and the
+    // pairs lost meanwhile get their exit at the next step.
     private void DeliverTriggers()
     {
-        foreach (var pair in lostPairs) Send(pair, "OnTriggerExit");
-        lostPairs.Clear();
+        Send(Copy(lostPairs), "OnTriggerExit");
+        lostPairs.RemoveRange(0, sending.Count);
+        sending.Clear();
         foreach (var pair in previous)
-            if (!currentSet.Contains(pair)) Send(pair, "OnTriggerExit");
-        foreach (var pair in current)
+            if (!currentSet.Contains(pair)) sending.Add(pair);
+        Send(sending, "OnTriggerExit");
+        foreach (var pair in Copy(current))
             Send(pair, previousSet.Contains(pair) ? "OnTriggerStay" : "OnTriggerEnter");
         previousSet.Clear();
         foreach (var pair in current) previousSet.Add(pair);
+    }
+
+    private readonly List<(Collider Trigger, Collider Other)> sending = new();
+
+    private List<(Collider Trigger, Collider Other)> Copy(List<(Collider Trigger, Collider Other)> pairs)
+    {
+        sending.Clear();
+        sending.AddRange(pairs);
+        return sending;
+    }
+
+    private static void Send(List<(Collider Trigger, Collider Other)> pairs, string message)
+    {
+        foreach (var pair in pairs) Send(pair, message);
     }
 
     private static void Send((Collider Trigger, Collider Other) pair, string message)
