@@ -66,6 +66,20 @@ public static class CarParts
         return i;
     }
 
+    /// <summary>A steering wheel: a rim of <paramref name="radius"/>, three spokes and a hub, lying in the (x, z) plane
+    /// of <paramref name="place"/> (which tilts it toward the driver and puts it in the cab).</summary>
+    public static void SteeringWheel(MeshBuilder b, Matrix4x4 place, float radius, Color rim, Color hub)
+    {
+        const int segments = 14;
+        Vector3 At(float angle, float r) => Vector3.Transform(new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r), place);
+        for (int i = 0; i < segments; i++)
+            Bar(b, At(i * MathF.Tau / segments, radius), At((i + 1) * MathF.Tau / segments, radius), 0.032f, rim);
+        Vector3 centre = Vector3.Transform(Vector3.Zero, place);
+        foreach (float angle in new[] { 0f, MathF.PI, MathF.PI * 1.5f })
+            Bar(b, centre, At(angle, radius), 0.024f, rim);
+        b.Append(MeshFactory.Cylinder(radius * 0.28f, 0.05f, 8), place, hub);
+    }
+
     /// <summary>A wheel lying on its axle (x): tyre, rim and two crossed spokes, so that it is seen to roll.</summary>
     public static Mesh Wheel(float radius, float width, Color tyre, Color rim)
     {

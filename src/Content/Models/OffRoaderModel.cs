@@ -52,7 +52,7 @@ public static class OffRoaderModel
         Bar(b, new Vector3(1.01f, 0.95f, 1.2f), new Vector3(1.01f, 2.05f, 0.78f), 0.1f, p.Trim);
 
         Box(b, new Vector3(-0.9f, 1.24f, 0.82f), new Vector3(0.9f, 1.44f, 1.12f), p.Inside);
-        b.Append(MeshFactory.Cylinder(0.18f, 0.04f, 12), Matrix4x4.CreateRotationX(-1.05f) * Matrix4x4.CreateTranslation(-0.42f, 1.46f, 0.45f), p.Trim);
+        SteeringWheel(b, Matrix4x4.CreateRotationX(-1.05f) * Matrix4x4.CreateTranslation(-0.42f, 1.46f, 0.45f), 0.18f, p.Trim, p.Metal);
         foreach (float z in new[] { -0.3f, -1.4f })
             foreach (float x in new[] { -0.42f, 0.42f })
                 Box(b, new Vector3(x - 0.24f, 1.25f, z - 0.14f), new Vector3(x + 0.24f, 1.82f, z), p.Inside);

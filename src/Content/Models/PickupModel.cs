@@ -46,7 +46,7 @@ public static class PickupModel
         Box(b, new Vector3(-0.62f, 1.38f, -0.612f), new Vector3(0.62f, 1.82f, -0.598f), p.Glass);
 
         Box(b, new Vector3(-0.84f, 1.06f, 0.64f), new Vector3(0.84f, 1.24f, 0.95f), p.Inside);
-        b.Append(MeshFactory.Cylinder(0.17f, 0.04f, 12), Matrix4x4.CreateRotationX(-1.0f) * Matrix4x4.CreateTranslation(-0.4f, 1.3f, 0.42f), p.Trim);
+        SteeringWheel(b, Matrix4x4.CreateRotationX(-1.0f) * Matrix4x4.CreateTranslation(-0.4f, 1.3f, 0.42f), 0.17f, p.Trim, p.Metal);
         foreach (float x in new[] { -0.4f, 0.4f })
             Box(b, new Vector3(x - 0.22f, 1.05f, -0.5f), new Vector3(x + 0.22f, 1.62f, -0.36f), p.Inside);
 

@@ -18,7 +18,7 @@ namespace Content.Vehicles;
 public static class CarAssembly
 {
     /// <summary>Where a seated character's eyes are, from the feet point of its seat.</summary>
-    public static readonly Vector3 SeatedEye = new(0f, 1.62f, 0.08f);
+    public static readonly Vector3 SeatedEye = new(0f, 1.6f, -0.1f);
 
     /// <summary>Wheels stand on everything but the characters' capsules (a car pushes people, it does not climb them).</summary>
     public const int WheelLayers = ~(1 << 9);
