@@ -42,8 +42,17 @@ public partial class CharacterDriver : NetworkBehaviour
     /// movement as drive input (the server ignores a passenger's) and the use key gets it out.</summary>
     public virtual bool HasDrivingSeat() => DrivingSeat.Exists();
 
-    /// <summary>Sends the drive input of this frame: x steers, y is the throttle, the brake holds the rear wheels.</summary>
-    public virtual void Drive(Vector2 input, bool brake) => CmdDrive(input.X, input.Y, brake);
+    /// <summary>Sends the drive input of this frame: x steers, y is the throttle, the brake holds the rear wheels.
+    /// The stick at rest is sent once, not every frame: the car coasts on it until told otherwise.</summary>
+    public virtual void Drive(Vector2 input, bool brake)
+    {
+        bool idle = input == Vector2.Zero && !brake;
+        if (idle && idleSent) return;
+        idleSent = idle;
+        CmdDrive(input.X, input.Y, brake);
+    }
+
+    private bool idleSent;
 
     /// <summary>Asks to get out of the vehicle.</summary>
     public virtual void OutVehicle() => CmdOutVehicle();
