@@ -64,13 +64,13 @@ public sealed partial class FPSController
         target -= turn;
     }
 
-    // Getting in, the view starts along the seat; getting out, the body turns to where the view looked.
+    // Getting in, the view starts level along the seat; getting out, the body turns to where the view looked.
     private void FollowSeat()
     {
         bool seated = Seated;
         if (seated == wasSeated) return;
         wasSeated = seated;
-        if (seated) rotationX = rotationXtemp = 0f;
+        if (seated) rotationX = rotationXtemp = rotationY = rotationYtemp = 0f;
         else if (fpsCamera.Exists()) LookAlong(fpsCamera.Transform.Forward);
     }
 

@@ -23,10 +23,13 @@ public sealed class SeatViewTests
         var me = CharacterSessions.Mine(host);
         var fps = host.Run(() => me.GetComponent<FPSController>()!);
         var camera = host.Run(() => fps.ViewCamera!.Transform);
-        // Facing away from where the car will point: getting in must still start the view along the car.
-        host.Run(() => fps.LookAlong(new Vector3(-1f, 0f, 0f)));
         var car = SpawnCar(session, new Vector3(0f, 0f, -8f), 30f);
-        GetIn(session, host, car);
+        // Beside the driver's door, looking at it (across the car): the use key gets in, and the view then starts
+        // along the car.
+        Stand(session, host, host.Run(() => car.Transform.TransformPoint(new Vector3(-1.9f, 0.05f, 0f))));
+        host.Run(() => fps.LookAlong(car.Transform.Right + new Vector3(0f, -0.3f, 0f)));
+        host.Script().Tap(KeyCode.F);
+        session.RunUntil(() => host.Run(() => Driver(host, me).DrivingSeat) is not null, "seated by the use key");
         session.RunFrames(10);
         var seat = host.Run(() => Driver(host, me).DrivingSeat!);
 
