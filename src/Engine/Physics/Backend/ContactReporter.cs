@@ -120,8 +120,9 @@ internal sealed class ContactReporter(PhysicsSystem scene)
     // pairs lost meanwhile get their exit at the next step.
     private void DeliverTriggers()
     {
-        Send(Copy(lostPairs), "OnTriggerExit");
-        lostPairs.RemoveRange(0, sending.Count);
+        var lost = Copy(lostPairs);
+        lostPairs.Clear();
+        Send(lost, "OnTriggerExit");
         sending.Clear();
         foreach (var pair in previous)
             if (!currentSet.Contains(pair)) sending.Add(pair);
