@@ -177,4 +177,31 @@ public sealed class SeatExchangeTests
         Assert.All(CharacterSessions.Peers(session), w => Assert.Null(NetSession.Find<Car>(w, car.NetId)));
         if (wrecked) Assert.NotNull(session.Client(0).Run(() => Engine.Core.GameObject.Find("Pickup Wreck(Clone)") ?? Engine.Core.GameObject.Find("Pickup Wreck")));
     }
+
+    [Fact]
+    public void A_player_joining_while_a_car_is_driven_sees_it_where_it_is_with_its_driver_on_the_seat()
+    {
+        using var session = Session(1);
+        var car = SpawnCar(session, new Vector3(0f, 0f, -20f));
+        var driving = session.Client(0);
+        GetIn(session, driving, car);
+        var control = session.Host.Run(() => car.GetComponent<CarControl>()!);
+        DriveUntil(session, driving, new Vector2(0f, 1f), false, () => control.Speed > 20f, "20 km/h", 300);
+
+        var late = session.Join();
+        var driver = CharacterSessions.Mine(driving);
+        session.RunUntil(() => late.Run(() => NetSession.Find<CharacterDriver>(late, driver.NetId)?.DrivingSeat) is not null,
+            "the late player sees the driver seated", 120);
+        late.Run(() =>
+        {
+            var copy = In<Car>(late, car);
+            Assert.Equal(session.Host.Run(() => car.SeatsData), copy.SeatsData);
+            var seated = Driver(late, driver);
+            Assert.True(seated.DrivingSeat!.IsDriver);
+            Assert.Same(seated.DrivingSeat.Transform, seated.Transform.Parent);
+        });
+        session.RunFrames(10);
+        Assert.True(Vector3.Distance(session.Host.Run(() => car.Transform.Position), late.Run(() => In<Car>(late, car).Transform.Position)) < 1f,
+            "the car where the server has it");
+    }
 }
