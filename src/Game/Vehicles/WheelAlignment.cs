@@ -47,7 +47,8 @@ public sealed class WheelAlignment : Behaviour
         marks ??= SkidMarks.Of(World);
         float now = Time.Now;
         marks.Expire(now);
-        if (!c.GetGroundHit(out var ground) || !WheelSlip.Skids(ground))
+        // Marks go on the ground only: one laid on another car's roof would hang in the air once it drove off.
+        if (!c.GetGroundHit(out var ground) || !WheelSlip.Skids(ground) || ground.Collider?.AttachedRigidbody is not null)
         {
             marking = false;
             return;

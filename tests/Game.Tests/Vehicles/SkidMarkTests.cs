@@ -39,6 +39,23 @@ public sealed class SkidMarkTests
         Assert.True(f.World.Run(() => WheelSlip.Skids(Hit(f.Wheels[3]))), "the tyres slide");
     }
 
+    [Fact]
+    public void A_car_sliding_on_top_of_another_body_lays_no_marks_that_would_hang_in_the_air_when_it_moves()
+    {
+        using var f = new CarFixture(before: car =>
+        {
+            car.Transform.Position += new Vector3(0f, 0.5f, 0f);
+            var deck = new GameObject("Deck") { Layer = car.Layer };
+            deck.Transform.Position = new Vector3(0f, 0.25f, 0f);
+            deck.AddComponent<BoxCollider>().Size = new Vector3(6f, 0.5f, 8f);
+            deck.AddComponent<Rigidbody>().IsKinematic = true;
+        });
+        f.World.Run(() => f.Car.GameObject.AddComponent<Spin>());
+        f.World.RunSeconds(1f);
+        Assert.True(f.World.Run(() => WheelSlip.Skids(Hit(f.Wheels[3]))), "the tyres slide on the deck");
+        Assert.Equal(0, f.World.Run(() => SkidMarks.Of(f.World).Count));
+    }
+
     private static WheelHit Hit(WheelCollider w)
     {
         w.GetGroundHit(out var hit);
