@@ -170,7 +170,8 @@ internal sealed class ContactReporter(PhysicsSystem scene)
         for (int i = 0; i < began.Count; i++)
         {
             var (arbiter, rel) = began[i];
-            if (arbiter.Body1.Tag is not BodyProxy p1 || arbiter.Body2.Tag is not BodyProxy p2) continue;
+            // An earlier message of this step may have taken a body out of the world, and its contacts with it.
+            if (arbiter.Body1?.Tag is not BodyProxy p1 || arbiter.Body2?.Tag is not BodyProxy p2) continue;
             if (p1.Removed || p2.Removed || p1.Colliders.Count == 0 || p2.Colliders.Count == 0) continue;
             if (p1.Colliders[0] is TerrainCollider && !FirstTerrainTouch(i)) continue;
             ReadContacts(arbiter, p1, p2, out var points, out var normals, out int n);
