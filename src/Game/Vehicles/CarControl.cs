@@ -108,6 +108,8 @@ public partial class CarControl : NetworkBehaviour
 
     protected override void Update()
     {
+        // A wreck's engine is dead: the body stays as the vehicle's switch left it (still, not solid).
+        if (vehicle is { IsAlive: false }) return;
         if (vehicle.Exists() ? vehicle.Authority : !IsClient) engineUpdate();
         else getengineUpdate();
         SkidSound();

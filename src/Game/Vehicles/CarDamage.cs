@@ -54,7 +54,9 @@ public sealed class CarDamage : Behaviour
         var pack = new DamagePackage
         {
             Position = Transform.Position,
-            Direction = velocity * 2f,
+            // The remains of what is struck are sent off five times the blow's direction: a fifth of the car's
+            // velocity sends them at the car's own speed (twice the velocity flung a run-over body at ten times it).
+            Direction = velocity / 5f,
             Normal = velocity.Normalized(),
             Damage = ClashDamageAt(ClashDamage, speed),
             ID = driver.Exists() ? driver.NetID : -1,

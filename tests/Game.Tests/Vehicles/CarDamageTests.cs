@@ -81,6 +81,7 @@ public sealed class CarDamageTests
         Assert.Equal(credited < 0 ? -1 : characters[credited].NetID, blow.ID);
         Assert.Equal(credited < 0 ? 0 : characters[credited].Team, blow.Team);
         Assert.True(Vector3.Dot(Vector3.Normalize(blow.Direction), session.Host.Run(() => car.Transform.Forward)) > 0.99f);
+        Assert.Equal(2f, blow.Direction.Length(), 1);   // the remains go off at the car's 10 m/s, not ten times it
         Assert.All(characters, c => Assert.Equal(100, c.HP));   // the people inside are not run over
     }
 

@@ -164,7 +164,17 @@ public sealed class SeatExchangeTests
         });
         session.RunFrames(3);
         foreach (var w in CharacterSessions.Peers(session)) foreach (var r in riders) Assert.False(Seated(w, r), $"{w.Name}: {r.Name} out");
-        if (wrecked) session.RunFrames(6 * 60);
+        if (wrecked)
+        {
+            var burnt = session.Host.Run(() => car.Transform.Position);
+            session.RunFrames(3 * 60);
+            // The burnt-out car stays where it burnt until it goes (its engine no longer drives its body), and
+            // its wreck lies by it.
+            Assert.True(session.Host.Run(() => Vector3.Distance(car.Transform.Position, burnt)) < 0.1f, "the burnt car did not move");
+            var wreck = session.Host.Run(() => Engine.Core.GameObject.Find("Pickup Wreck(Clone)") ?? Engine.Core.GameObject.Find("Pickup Wreck"));
+            Assert.True(session.Host.Run(() => Vector3.Distance(wreck!.Transform.Position, burnt)) < 3f, "the wreck lies by it");
+            session.RunFrames(3 * 60);
+        }
         foreach (var w in CharacterSessions.Peers(session))
             foreach (var rider in riders)
                 w.Run(() =>
