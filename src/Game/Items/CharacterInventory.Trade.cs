@@ -33,7 +33,7 @@ public partial class CharacterInventory
     /// from this one now.</summary>
     public void AddItemByCollectorSync(ItemCollector item, int num, int shortcut)
     {
-        if (item.Item is not { } kind || !PeerTrade.Exists()) return;
+        if (item.Item is not { } kind) return;
         int numtag = item.NumTag;
         int taken = Math.Min(item.Num, num);
         if (!RemoveItemByCollector(item, num)) return;
@@ -59,7 +59,7 @@ public partial class CharacterInventory
     /// <paramref name="invindex"/>, or added at its end.</summary>
     public void PutCollectorSync(ItemCollector item, int invindex)
     {
-        if (item.Item is not { } kind || !PeerTrade.Exists()) return;
+        if (item.Item is not { } kind) return;
         int num = item.Num, numtag = item.NumTag;
         if (!RemoveItemByCollector(item, num)) return;
         CmdPutCollector(kind.ItemID, invindex, num, numtag);
