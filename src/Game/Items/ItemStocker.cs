@@ -50,13 +50,14 @@ public partial class ItemStocker : NetworkBehaviour
     public bool AddStarterItem;
     /// <summary>Remove the box once it is empty.</summary>
     public bool DestroyIfEmpty;
-    /// <summary>Seconds from empty to gone.</summary>
+    /// <summary>Seconds a box stays empty before it goes.</summary>
     public float DestroyDelay = 1f;
 
     // Server: the characters' inventories linked to this box for trading, and whether the box has been set up.
     private readonly List<CharacterInventory> users = new();
     private bool serverReady;
     private bool destroying;
+    private float emptySince = float.NaN;
 
     /// <inheritdoc />
     protected override void Awake() => DataText ??= "";
@@ -205,12 +206,22 @@ public partial class ItemStocker : NetworkBehaviour
             updateTemp = box.UpdateCount;
         }
         ReleaseUsersOutOfReach(box);
-        if (DestroyIfEmpty && stockLoaded && !destroying && box.OccupiedSlots() == 0)
+        if (DestroyIfEmpty && stockLoaded && !destroying) DestroyWhenEmpty(box);
+    }
+
+    // Decided here only, where the contents are (a client's copy may not have them yet): a box empty for
+    // DestroyDelay seconds goes on every peer; one filled again meanwhile stays.
+    private void DestroyWhenEmpty(CharacterInventory box)
+    {
+        if (box.OccupiedSlots() > 0)
         {
-            // Decided here only: a client's copy may not have the contents yet.
-            destroying = true;
-            Destroy(GameObject, DestroyDelay);
+            emptySince = float.NaN;
+            return;
         }
+        if (float.IsNaN(emptySince)) emptySince = Time.Now;
+        if (Time.Now - emptySince < DestroyDelay) return;
+        destroying = true;
+        Destroy(GameObject);
     }
 
     private void ServerSetup(CharacterInventory box)

@@ -29,14 +29,19 @@ public static class EconomySessions
     public static NetSession Session(int clients, Func<string, IPreferenceStore?>? preferences = null, string level = FixtureLevel.Name,
         [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        var session = NetSession.HostWithClients(clients, CharacterSessions.Content, m => m.OnlineScene = level,
+        var session = NetSession.HostWithClients(clients, CharacterSessions.Content, m =>
+            {
+                m.OnlineScene = level;
+                // Known from the start, so a client that joins late can spawn the boxes that are there already.
+                m.SpawnableTemplates.Add(m.World.State<Templates>().PlainBox ??= PlainBoxTemplate());
+            },
             go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), preferences: preferences, file: file, line: line);
         Sessions.RunUntilEveryoneHasACharacter(session, clients + 1);
         foreach (var w in CharacterSessions.Peers(session)) Prepare(w, level);
         return session;
     }
 
-    /// <summary>A client that joins later gets the same templates.</summary>
+    /// <summary>A client that joins later (on the fixture level it finds no catalogue before it has joined).</summary>
     public static World Join(NetSession session, string level = FixtureLevel.Name)
     {
         var world = session.Join();
@@ -45,19 +50,16 @@ public static class EconomySessions
         return world;
     }
 
-    private static void Prepare(World w, string level) => w.Run(() =>
+    // Dead Acre brings its catalogue and placeables; the fixture level has neither.
+    private static void Prepare(World w, string level)
     {
-        // Dead Acre brings its catalogue and placeables; the fixture level has neither.
-        if (level == FixtureLevel.Name)
+        if (level != FixtureLevel.Name) return;
+        w.Run(() =>
         {
             Vantor.itemManager = ItemCatalogue.Add();
             DeadacreEconomy.Placeables();
-        }
-        var network = Vantor.gameNetwork!;
-        var t = w.State<Templates>().PlainBox ??= PlainBoxTemplate();
-        if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
-        network.Client?.RegisterTemplate(t);
-    });
+        });
+    }
 
     private static GameObject PlainBoxTemplate()
     {
