@@ -81,8 +81,9 @@ public sealed class GameContent
             if (t.GetComponent<CharacterItemDroper>()?.Backpack is { } backpack && !network.SpawnableTemplates.Contains(backpack))
                 network.SpawnableTemplates.Add(backpack);
         }
-        // The console's "spawn" finds the enemies here by name.
-        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template))
+        // The console's "spawn" finds the enemies here by name. What players put down is known from the start, so a
+        // level's save can put it back as the level loads.
+        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template).Append(Props.StorageBoxes.Placed).Append(Props.Campfire.Placed))
             if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
     }
 
