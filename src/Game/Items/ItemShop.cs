@@ -47,7 +47,9 @@ public class ItemShop : Behaviour
     /// <inheritdoc />
     protected override void OnGUI()
     {
-        if (!IsShown()) return;
+        if (!IsShown() || Items.Length == 0) return;
+        // A backing so the names read over a bright sky; the rows keep their places.
+        GUI.Box(new Rect(0, 0, 510, RowHeight * Items.Length - 20), "");
         for (int i = 0; i < Items.Length; i++)
         {
             var item = Items[i];
