@@ -201,4 +201,40 @@ public sealed class StorageBoxTests
         session.RunFrames(20);
         Assert.Equal(FiveWater, Contents(session.Host, box));
     }
+
+    [Fact]
+    public void A_dead_player_or_one_beyond_reach_never_opens_a_box()
+    {
+        using var session = Session(1);
+        var client = session.Client(0);
+        var mine = CharacterSessions.Mine(client);
+        var far = PlainBox(session, Where(client) + new Vector3(9f, 0f, 0f));
+        client.Run(() => mine.Interactive(Copy(client, far)!.GameObject));
+        session.RunFrames(20);
+        Assert.Null(client.Run(() => mine.inventory!.PeerTrade));
+
+        var near = PlainBox(session, Where(client) + new Vector3(1f, 0f, 0f));
+        Game.Tests.Items.ItemSessions.Kill(session, mine);
+        var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
+        session.Host.Run(() => near.Pickup(onHost));                                   // even asked on the server itself
+        session.RunFrames(20);
+        Assert.Null(session.Host.Run(() => onHost.inventory!.PeerTrade));
+        Assert.Null(client.Run(() => mine.inventory!.PeerTrade));
+    }
+
+    [Fact]
+    public void Exchange_requests_beyond_the_rate_are_dropped()
+    {
+        using var session = Session(1);
+        var client = session.Client(0);
+        var box = PlainBox(session, Where(client) + new Vector3(1f, 0f, 0f));
+        Open(session, client, box);
+        var bag = CharacterSessions.Mine(client).inventory!;
+        client.Run(() =>
+        {
+            for (int i = 0; i < 40; i++) bag.CmdPutCollector("VT0", -1, 1, -1);
+        });
+        session.RunFrames(20);
+        Assert.Equal($"VT0,|{(int)CharacterInventory.TradeBurst},|-1,|-1,", Contents(session.Host, box));
+    }
 }
