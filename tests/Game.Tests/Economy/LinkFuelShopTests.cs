@@ -114,4 +114,31 @@ public sealed class LinkFuelShopTests
         Assert.Equal(0, host.Run(() => mine.inventory!.GetItemNum(shop.Items[1])));
         Assert.Contains(host.Run(() => HudMessages.Recent), m => m.Text == Game.Characters.CharacterSystem.InventoryFullMessage);
     }
+
+    [Fact]
+    public void A_press_on_a_row_s_Buy_button_buys_that_row_s_item()
+    {
+        using var session = Session(0);
+        var host = session.Host;
+        Engine.UI.UiSystem.For(host);
+        var mine = CharacterSessions.Mine(host);
+        var shop = host.Run(() =>
+        {
+            var go = new GameObject("shop");
+            go.Transform.Position = Where(host);
+            var s = go.AddComponent<ItemShop>();
+            s.Items = [ItemCatalogue.Find(EconomyItems.ClothName)!, ItemCatalogue.Find(EconomyItems.StoneName)!, ItemCatalogue.Find("Canned Beans")!];
+            return s;
+        });
+        var input = host.Script();
+        input.Tap(Engine.Input.KeyCode.Escape);                                       // the menu frees the pointer
+        session.RunFrames(3);
+        input.MoveMouse(new Vector2(450f, ItemShop.RowHeight * 1 + 25f) - input.MousePosition);
+        session.RunFrames(1);
+        input.PressMouse(Engine.Input.MouseButton.Left);
+        session.RunFrames(1);
+        input.ReleaseMouse(Engine.Input.MouseButton.Left);
+        session.RunFrames(2);
+        Assert.Equal(Id(host, EconomyItems.StoneName) + ",|1,|-1,|-1,", host.Run(() => mine.inventory!.GetItemDataText()));
+    }
 }
