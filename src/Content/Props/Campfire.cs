@@ -82,9 +82,15 @@ public sealed class Campfire
                 solid: false, euler: new Vector3(-28f, yaw, 0f));
         }
         PropParts.Box(t, "Embers", new Vector3(0.36f, 0.06f, 0.36f), new Vector3(0f, 0.05f, 0f), ember, solid: false, euler: new Vector3(0f, 20f, 0f));
-        PropParts.Box(t, "Flame", new Vector3(0.26f, 0.34f, 0.26f), new Vector3(0f, 0.24f, 0f), flame, solid: false, euler: new Vector3(0f, 45f, 0f));
-        PropParts.Box(t, "Flame tip", new Vector3(0.14f, 0.22f, 0.14f), new Vector3(0.02f, 0.47f, 0f), flame, solid: false, euler: new Vector3(0f, 15f, 8f));
-        PropParts.Box(t, "Flame core", new Vector3(0.12f, 0.2f, 0.12f), new Vector3(0f, 0.18f, 0f), core, solid: false, euler: new Vector3(0f, 30f, 0f));
+        // The flame sways about its foot on the embers.
+        var fire = new GameObject("Flame", t);
+        fire.Transform.LocalPosition = new Vector3(0f, 0.07f, 0f);
+        fire.AddComponent<Flicker>();
+        var f = fire.Transform;
+        PropParts.Box(f, "Flame body", new Vector3(0.26f, 0.34f, 0.26f), new Vector3(0f, 0.17f, 0f), flame, solid: false, euler: new Vector3(0f, 45f, 0f));
+        PropParts.Box(f, "Flame tip", new Vector3(0.14f, 0.22f, 0.14f), new Vector3(0.02f, 0.4f, 0f), flame, solid: false, euler: new Vector3(0f, 15f, 8f));
+        PropParts.Box(f, "Flame core", new Vector3(0.12f, 0.2f, 0.12f), new Vector3(0f, 0.11f, 0f), core, solid: false, euler: new Vector3(0f, 30f, 0f));
+        PropParts.Box(f, "Flame lick", new Vector3(0.08f, 0.16f, 0.08f), new Vector3(-0.08f, 0.3f, 0.05f), ember, solid: false, euler: new Vector3(10f, 0f, -12f));
         // The spit.
         foreach (float side in new[] { -1f, 1f })
         {

@@ -58,6 +58,7 @@ public partial class ItemStocker : NetworkBehaviour
     private bool serverReady;
     private bool destroying;
     private float emptySince = float.NaN;
+    private bool partsFound;
 
     /// <inheritdoc />
     protected override void Awake() => DataText ??= "";
@@ -75,6 +76,8 @@ public partial class ItemStocker : NetworkBehaviour
 
     private void FindParts()
     {
+        if (partsFound) return;
+        partsFound = true;
         inventory ??= GetComponent<CharacterInventory>();
         placing ??= GetComponent<ObjectPlacing>();
     }
