@@ -52,6 +52,7 @@ public static class Deadacre
 
         ItemCatalogue.Add();
         DeadacreLife.Add(ground.Transform.Find(LevelBuilder.TerrainColliderName)!.GameObject, trees);
+        DeadacreEconomy.Add();
         LevelManagers.Add();
     }
 }

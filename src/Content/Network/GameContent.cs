@@ -82,8 +82,10 @@ public sealed class GameContent
             if (t.GetComponent<CharacterItemDroper>()?.Backpack is { } backpack && !network.SpawnableTemplates.Contains(backpack))
                 network.SpawnableTemplates.Add(backpack);
         }
-        // The console's "spawn" finds the enemies and the cars here by name.
-        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template).Concat(VehicleTemplates.All))
+        // The console's "spawn" finds the enemies and the cars here by name. What players put down is known from the
+        // start, so a level's save can put it back as the level loads.
+        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template).Concat(VehicleTemplates.All)
+                     .Append(Props.StorageBoxes.Placed).Append(Props.Campfire.Placed))
             if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
     }
 
