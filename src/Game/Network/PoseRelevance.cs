@@ -2,19 +2,24 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
 using Game.Characters;
+using Game.Vehicles;
 
 namespace Game.Network;
 
 /// <summary>
-/// Server side: a character's pose goes to a client at its own rate while the character is within
-/// <see cref="Distance"/> of that client's character, and about once per second beyond it (the way an unseen
-/// computer-controlled character already publishes). Only updates that carry nothing but the pose wait; a client
-/// that missed a pose gets the newest one when its second is up, even if the character has stopped since.
+/// Server side: a character's or vehicle's pose goes to a client at its own rate while it is within
+/// <see cref="Distance"/> of that client's character, and about once per second beyond (the way an unseen
+/// computer-controlled character already publishes). Only updates that carry nothing but the pose (and a car's
+/// steering angle and engine pitch, which only show it) wait; a client that missed a pose gets the newest one when
+/// its second is up, even if the mover has stopped since.
 /// </summary>
 public sealed class PoseRelevance(Func<float> distance) : IUpdateRelevance
 {
-    /// <summary>The pose's dirty bits on a character: the position and the yaw.</summary>
+    /// <summary>The pose's dirty bits on a character (position and yaw) and on a vehicle (position and rotation).</summary>
     public const uint PoseBits = 0x100 | 0x200;
+
+    /// <summary>A car's steering angle and engine pitch: shown with the pose, replaced whole by the next.</summary>
+    public const uint CarShowBits = 0x1 | 0x2;
 
     /// <summary>Seconds between two poses a far client gets.</summary>
     public const double FarInterval = 1.0;
@@ -39,7 +44,7 @@ public sealed class PoseRelevance(Func<float> distance) : IUpdateRelevance
         {
             missed.Remove(key);
             var identity = lastFar[key].Identity;
-            if (identity.GameObject.Exists() && identity.GetComponent<CharacterSystem>() is { } c) c.SetSyncDirty(PoseBits);
+            if (identity.GameObject.Exists() && Mover(identity) is { } mover) mover.SetSyncDirty(PoseBits);
         }
         if (now >= nextPrune)
         {
@@ -50,15 +55,20 @@ public sealed class PoseRelevance(Func<float> distance) : IUpdateRelevance
 
     public bool MayWait(NetworkIdentity identity)
     {
-        if (identity.GetComponent<CharacterSystem>() is not { } character) return false;
+        if (Mover(identity) is not { } mover) return false;
         foreach (var b in identity.Behaviours)
         {
             uint bits = b.SyncDirtyBits;
             if (bits == 0) continue;
-            if (b != character || (bits & ~PoseBits) != 0) return false;
+            uint waits = b == mover ? PoseBits : b is CarControl ? CarShowBits : 0;
+            if ((bits & ~waits) != 0) return false;
         }
         return true;
     }
+
+    // The behaviour that holds the pose: a character's, or a vehicle's.
+    private static NetworkBehaviour? Mover(NetworkIdentity identity)
+        => (NetworkBehaviour?)identity.GetComponent<CharacterSystem>() ?? identity.GetComponent<Vehicle>();
 
     public bool SendsTo(NetworkConnection observer, NetworkIdentity identity, double now)
     {
