@@ -51,15 +51,18 @@ public sealed class AICrowdScenario : IScenario
     {
         public readonly List<Behaviour> Controllers = new();
         public double AiMs, NavMs;
+        public long Allocated;
 
         protected internal override void Update()
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             NavigationSystem.Of(World).Tick();
             long t1 = Stopwatch.GetTimestamp();
             for (int i = 0; i < Controllers.Count; i++) Controllers[i].Update();
             NavMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             AiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            Allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
     }
 
@@ -161,6 +164,7 @@ public sealed class AICrowdScenario : IScenario
         var sync = new double[frames];
         var aiAndNav = new double[frames];
         long allocated = 0;
+        long aiAllocatedBefore = meter.Allocated;
         int gen0 = GC.CollectionCount(0);
         using var sampler = new AllocationSampler { On = types };
         for (int f = 0; f < frames; f++)
@@ -181,11 +185,12 @@ public sealed class AICrowdScenario : IScenario
         int hunting = world.Run(() => controllers.Count(c => c.ObjectTarget.Exists()));
         int alive = world.Run(() => controllers.Count(c => c.Exists()));
         double perFrame = allocated / (double)frames;
+        double aiPerFrame = (meter.Allocated - aiAllocatedBefore) / (double)frames;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{zombies} zombies and {animals} animals hunting {PreyCount} walkers on a host, {frames} frames at 60 per second ({frames * Frame:0} s); at the end {hunting} of {alive} had prey"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  allocated on the host's thread: {perFrame:0} B per frame ({collections} gen-0 collections)   {(perFrame < 1 ? "none" : "ALLOCATES")}"));
+            $"  allocated on the host's thread: {perFrame:0} B per frame ({collections} gen-0 collections), by AI and navigation {aiPerFrame:0} B per frame   {(aiPerFrame < 1 ? "AI allocates nothing" : "AI ALLOCATES")}"));
         Print("host frame", total);
         Print("AI decisions", ai);
         Print("navigation", nav);
