@@ -123,6 +123,30 @@ public sealed class AIStrikeTests
     }
 
     [Fact]
+    public void On_dead_acre_zombies_walk_up_to_a_client_s_player_close_enough_to_strike()
+    {
+        using var session = Game.Tests.Support.GameWorlds.Session(1, n => n.OnlineScene = Content.Levels.Deadacre.Name);
+        session.RunUntil(() => session.Host.Run(() => NavMesh.IsReady) && session.Client(0).Run(() => Game.Core.Vantor.playerManager?.PlayingCharacter is not null),
+            "Dead Acre's navigation mesh and the client's character", 900);
+        session.Host.Run(() =>
+        {
+            foreach (var s in EngineObject.FindObjectsOfType<Game.AI.EnemySpawner>()) s.Enabled = false;
+        });
+        var victim = CharacterSessions.Mine(session.Client(0));
+        session.RunUntil(() => session.Host.Run(() => NetSession.Find<CharacterSystem>(session.Host, victim.NetId) is not null), "the client's character on the host");
+        var at = session.Host.Run(() => NetSession.Find<CharacterSystem>(session.Host, victim.NetId)!.Transform.Position);
+        var zombies = new[] { new Vector3(-9f, 0f, -6f), new Vector3(8f, 0f, -9f), new Vector3(1f, 0f, -12f) }.Select(offset =>
+        {
+            var from = at + offset;
+            from.Y = Content.Levels.DeadacreTerrain.Height(from.X, from.Z) + 0.05f;
+            return Spawn(session, Kind.Nav, from, a => a.TargetTag = ["Player"]);
+        }).ToArray();
+        foreach (var z in zombies) NextDecision(session, z);
+        var first = zombies.Select(z => LastStrike(session, z)).ToArray();
+        session.RunUntil(() => zombies.Select((z, i) => LastStrike(session, z) > first[i]).All(struck => struck), "a strike from every zombie", 1500);
+    }
+
+    [Fact]
     public void An_ai_turns_by_its_turn_speed_times_the_time_a_decision_covers_however_long_the_game_has_run()
     {
         using var session = Session();
