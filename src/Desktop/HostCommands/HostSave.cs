@@ -4,7 +4,8 @@ using Game.Core;
 namespace Desktop.HostCommands;
 
 /// <summary>What a dedicated host saves: every remote player's living character, as the host's saves keep it when
-/// the player's own program sends it (under the character's own identity on the server).</summary>
+/// the player's own program sends it (under the character's own identity on the server), and the objects players
+/// placed in the level.</summary>
 public static class HostSave
 {
     /// <summary>Saves every living player's character; returns how many were saved.</summary>
@@ -20,6 +21,8 @@ public static class HostSave
             save.SaveToServer(text, character);
             saved++;
         }
+        foreach (var scene in EngineObject.FindObjectsOfType<Game.Persistence.SceneSave>())
+            if (scene.IsServer) scene.SaveObjectPlacing();
         World.Current.Preferences.Commit();
         return saved;
     }
