@@ -135,7 +135,9 @@ public sealed class AIStrikeTests
         var victim = CharacterSessions.Mine(session.Client(0));
         session.RunUntil(() => session.Host.Run(() => NetSession.Find<CharacterSystem>(session.Host, victim.NetId) is not null), "the client's character on the host");
         var at = session.Host.Run(() => NetSession.Find<CharacterSystem>(session.Host, victim.NetId)!.Transform.Position);
-        var zombies = new[] { new Vector3(-9f, 0f, -6f), new Vector3(8f, 0f, -9f), new Vector3(1f, 0f, -12f) }.Select(offset =>
+        // North of the spawn points: the parked cars stand to the south, and the navigation mesh knows only the
+        // level's fixed geometry, not bodies that move.
+        var zombies = new[] { new Vector3(-9f, 0f, 6f), new Vector3(8f, 0f, 9f), new Vector3(1f, 0f, 12f) }.Select(offset =>
         {
             var from = at + offset;
             from.Y = Content.Levels.DeadacreTerrain.Height(from.X, from.Z) + 0.05f;
