@@ -41,7 +41,13 @@ public sealed class BotBrain : Behaviour
     private readonly BotChatter chatter = new();
     private CharacterSystem? target;
     private Game.Items.ItemData? item;
-    private float nextLook, diedAt = -1f, jumpUntil;
+    private float nextLook, diedAt = -1f, jumpUntil, nextUse;
+
+    /// <summary>The bot presses "Use" once its aim is within this many degrees of the item (it is small).</summary>
+    public const float UseCone = 2.5f;
+
+    /// <summary>Seconds between two presses of "Use" on the same item.</summary>
+    public const float UseRepeat = 0.4f;
 
     /// <summary>What the bot is doing, for the host's status and tests.</summary>
     public BotActivity Activity { get; private set; }
@@ -67,14 +73,15 @@ public sealed class BotBrain : Behaviour
             return;
         }
         diedAt = -1f;
+        // Only with something in hand to hit with does the bot fight; empty-handed, it gets on with finding a weapon.
+        bool armed = fps.FPSItem() is not null;
         if (now >= nextLook)
         {
             nextLook = now + LookInterval;
-            target = sight.Target(me, SightRange);
+            target = armed ? sight.Target(me, SightRange) : null;
             item = target is null ? sight.Item(me.Transform.Position, ItemRange) : null;
         }
-        // Only with something in hand to hit with: empty-handed, the bot gets on with finding a weapon.
-        if (target.Exists() && target.IsAlive && fps.FPSItem() is not null) Fight(input, me, fps, target);
+        if (armed && target.Exists() && target.IsAlive) Fight(input, me, fps, target);
         else if (Hungry(me, out bool thirst) && Consume?.Invoke(me, thirst) == true) Activity = BotActivity.Eating;
         else if (item.Exists() && !item.Taken) Fetch(input, me, fps, item, now);
         else Wander(input, me, fps, now);
@@ -124,7 +131,12 @@ public sealed class BotBrain : Behaviour
             if (!route.HasWay || Flat(route.Goal(at), at) > 2f) route.PlanTo(me.Transform.Position, at, now);
             Walk(input, me, fps, route.Next(me.Transform.Position) ?? at, now, lookAlong: false);
         }
-        else if (error < 10f) input.TapButton("Use");
+        // A fresh press each time, as a finger gives: a key held down uses only once.
+        else if (error < UseCone && now >= nextUse)
+        {
+            input.TapButton("Use");
+            nextUse = now + UseRepeat;
+        }
     }
 
     private void Wander(ScriptedInput input, CharacterSystem me, FPSController fps, float now)
