@@ -73,7 +73,7 @@ public sealed class PoseRelevance(Func<float> distance) : IUpdateRelevance
     public bool SendsTo(NetworkConnection observer, NetworkIdentity identity, double now)
     {
         // A client without a character yet (joining, spectating) sees from nowhere in particular: it gets everything.
-        if (observer.PlayerObject is not { } eye || !eye.GameObject.Exists()) return true;
+        if (observer.PlayerObject?.GetComponent<CharacterSystem>() is not { } eye || !eye.GameObject.Exists()) return true;
         float d = Distance;
         if (d <= 0f || Vector3.DistanceSquared(eye.Transform.Position, identity.Transform.Position) <= d * d) return true;
         var key = (observer.ConnectionId, identity.NetId);
