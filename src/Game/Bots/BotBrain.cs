@@ -33,6 +33,10 @@ public sealed class BotBrain : Behaviour
     public byte NeedLevel = 35;
     /// <summary>Seconds dead before the bot asks to respawn (a person reads the panel first).</summary>
     public float RespawnDelay = 4f;
+    /// <summary>Seconds the bot tries to get one item before it gives up on it (somebody else's, out of reach).</summary>
+    public float FetchPatience = 10f;
+    /// <summary>Seconds an item given up on is left alone.</summary>
+    public float GiveUpFor = 60f;
     /// <summary>Seconds between two looks around for targets and items.</summary>
     public float LookInterval = 0.25f;
 
@@ -41,6 +45,8 @@ public sealed class BotBrain : Behaviour
     private readonly BotChatter chatter = new();
     private CharacterSystem? target;
     private Game.Items.ItemData? item;
+    private float fetchSince;
+    private readonly Dictionary<Game.Items.ItemData, float> givenUp = new();
     private float nextLook, diedAt = -1f, jumpUntil, nextUse;
 
     /// <summary>The bot presses "Use" once its aim is within this many degrees of the item (it is small).</summary>
@@ -79,13 +85,27 @@ public sealed class BotBrain : Behaviour
         {
             nextLook = now + LookInterval;
             target = armed ? sight.Target(me, SightRange) : null;
-            item = target is null ? sight.Item(me.Transform.Position, ItemRange) : null;
+            var found = target is null ? sight.Item(me.Transform.Position, ItemRange, i => givenUp.TryGetValue(i, out float until) && until > now) : null;
+            if (found != item) fetchSince = now;
+            item = found;
+            if (item is not null && now - fetchSince > FetchPatience)
+            {
+                if (givenUp.Count >= 32) ForgetOldGiveUps(now);
+                givenUp[item] = now + GiveUpFor;
+                item = null;
+            }
         }
         if (armed && target.Exists() && target.IsAlive) Fight(input, me, fps, target);
         else if (Hungry(me, out bool thirst) && Consume?.Invoke(me, thirst) == true) Activity = BotActivity.Eating;
         else if (item.Exists() && !item.Taken) Fetch(input, me, fps, item, now);
         else Wander(input, me, fps, now);
         chatter.Tick(now, World.Random);
+    }
+
+    private void ForgetOldGiveUps(float now)
+    {
+        foreach (var (it, until) in givenUp.ToList())
+            if (until <= now || !it.GameObject.Exists()) givenUp.Remove(it);
     }
 
     private static void LetGo(ScriptedInput input)

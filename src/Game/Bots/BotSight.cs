@@ -50,8 +50,8 @@ public sealed class BotSight
     }
 
     /// <summary>The nearest loose item within <paramref name="range"/> of <paramref name="position"/> that nobody has
-    /// taken, or null.</summary>
-    public ItemData? Item(Vector3 position, float range)
+    /// taken and that <paramref name="ignored"/> does not rule out, or null.</summary>
+    public ItemData? Item(Vector3 position, float range, Func<ItemData, bool>? ignored = null)
     {
         items.Clear();
         items.AddRange(EngineObject.FindObjectsOfType<ItemData>());
@@ -59,7 +59,7 @@ public sealed class BotSight
         float bestDistance = range;
         foreach (var item in items)
         {
-            if (item.Taken || !item.GameObject.Exists() || item.Transform.Parent is not null) continue;
+            if (item.Taken || !item.GameObject.Exists() || item.Transform.Parent is not null || ignored?.Invoke(item) == true) continue;
             float d = Vector3.Distance(position, item.Transform.Position);
             if (d >= bestDistance) continue;
             best = item;

@@ -46,6 +46,21 @@ public sealed class BotBrainTests
     }
 
     [Fact]
+    public void A_bot_walks_to_an_item_near_it_and_does_not_stand_over_it_for_ever()
+    {
+        var (session, brain) = BotSession();
+        using var _ = session;
+        brain.FetchPatience = 3f;
+        foreach (var w in session.Clients.Prepend(session.Host)) w.Run(() => Game.Core.Vantor.itemManager = Content.Items.ItemCatalogue.Add());
+        var onHost = session.Host.Run(() => Sessions.Characters(session.Host).Single(c => !c.IsMine));
+        session.Host.Run(() => Game.Core.Vantor.gameNetwork!.RequestSpawnItem(Content.Items.ItemCatalogue.Items[0].GameObject, -1, 2,
+            onHost.Transform.Position + new Vector3(5f, 0.3f, 3f), Quaternion.Identity));
+        session.RunUntil(() => brain.Activity == BotActivity.Fetching, "the bot going for the item", 120);
+        // Picked up, or given up on after its patience: either way the bot goes on wandering.
+        session.RunUntil(() => brain.Activity == BotActivity.Wandering, "the bot wandering again", (int)((brain.FetchPatience + 2f) * 60));
+    }
+
+    [Fact]
     public void An_empty_handed_bot_does_not_stand_aiming_at_the_player_beside_it()
     {
         var (session, brain) = BotSession();
