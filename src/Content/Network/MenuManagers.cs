@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Core;
 using Game.Network;
+using Game.Persistence;
 
 namespace Content.Network;
 
@@ -24,6 +25,7 @@ public static class MenuManagers
             },
         ];
         GameContent.AddCharacterManager();
+        new GameObject("PlayerSave").AddComponent<PlayerSave>();
         GameContent.AddBootstrap();
     }
 }

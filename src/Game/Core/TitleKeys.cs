@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
+using Engine.UI;
+using Game.UI;
 
 namespace Game.Core;
 
@@ -15,6 +17,8 @@ public sealed class TitleKeys : Behaviour
     protected override void Update()
     {
         if (KeyboardCapture.Active || !Input.GetButtonDown("Menu")) return;
+        // Escape in a field ends the edit, and with a box open it closes the box: neither leaves the panel.
+        if (UiSystem.For(World).IsEditingText || MenuNavigator.OpenModal() is not null) return;
         if (Panels.Exists() && Panels.currentPanel is { PanelBefore: { } before } && before.Exists())
         {
             Panels.OpenPreviousPanel();
