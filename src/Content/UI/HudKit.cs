@@ -83,7 +83,7 @@ public static class HudKit
             face.Color = Color.White;
         }
         button.Colors = buttonTints;
-        if (button.GetComponentInChildren<Text>() is { } label)
+        if (button.GetComponentInChildren<Text>(true) is { } label)
         {
             label.FontSize = 22f;
             label.Font = Font.DefaultBold;

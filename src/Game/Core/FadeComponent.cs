@@ -40,7 +40,7 @@ public sealed class FadeComponent : Behaviour
         if (scene != lastScene)
         {
             lastScene = scene;
-            Fade(1f, 0f, 1.5f);     // every new scene comes out of black
+            Fade(1f, 0f, 3f);     // every new scene comes out of black, most of the way within a second
         }
         Alpha = Mathx.Lerp(Alpha, alphaTarget, Math.Clamp(Delay * Time.UnscaledDeltaTime, 0f, 1f));
     }
@@ -70,6 +70,8 @@ public sealed class FadeComponent : Behaviour
     {
         if (BG is null) return;
         GUI.Depth = 1;
+        var skin = GUI.Skin;
+        if (GetComponent<StyleManager>()?.GetSkin(0) is { } own) GUI.Skin = own;
         float w = Engine.Platform.Screen.Width, h = Engine.Platform.Screen.Height;
         var colour = GUI.Color;
         if (Alpha > 0.01f)
@@ -92,6 +94,7 @@ public sealed class FadeComponent : Behaviour
             }
         }
         GUI.Color = colour;
+        GUI.Skin = skin;
         GUI.Depth = 0;
     }
 }

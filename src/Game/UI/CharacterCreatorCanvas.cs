@@ -31,7 +31,11 @@ public sealed class CharacterCreatorCanvas : Behaviour
     [RuntimeState] public int indexCharacter;
 
     /// <inheritdoc />
-    protected override void Start() => Setup();
+    protected override void Start()
+    {
+        // The panel's refresher may have loaded the list already in this first frame: keep what it drew.
+        if (Characters is null) Setup();
+    }
 
     /// <summary>Removes the badges and reads the position to preselect.</summary>
     public void Setup()
