@@ -79,6 +79,7 @@ public static class GameRunner
             {
                 scripted.Attach(world);
                 StartFirstScene(world, scene, options);
+                GameStart.Prepare(world, options, settings.Lobby);
                 if (startGame) startProblem = GameStart.Start(world, options, settings.Lobby);
                 if (startProblem is not null) world.RequestQuit();
             }
