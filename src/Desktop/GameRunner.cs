@@ -59,6 +59,7 @@ public static class GameRunner
             foreach (var w in settingsWarnings) world.Log.Warning(w);
             DesktopSetup.Apply(world, settings, withDevices: !options.Headless);
             world.AddSystem(new SettingsWatcher(settingsPath, settings));
+            world.Run(() => Game.UI.SettingsAccess.Editor = new SettingsEditor(settingsPath, world.Log.Warning));
             ContentInstaller.Install(world);
             world.Run(() => GameConsole.Install());
             var scripted = new ScriptRun();

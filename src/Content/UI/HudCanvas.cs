@@ -58,7 +58,12 @@ public static class HudCanvas
         hud.Info.GameObject.SetActive(false);
 
         HudScores.KillFeed(status);
-        hud.Pages = [HudPanels.InGameMenu(canvas, click), HudPanels.AfterDead(canvas, click), HudScores.Scoreboard(canvas)];
+        hud.Pages = [HudPanels.InGameMenu(canvas, click, hud), HudPanels.AfterDead(canvas, click), HudScores.Scoreboard(canvas),
+            .. SettingsPanels.Add(canvas, hud, click)];
+        var nav = canvas.GameObject.AddComponent<MenuNavigator>();
+        nav.Panels = hud;
+        nav.Passive = ["Scoreboard"];
+        foreach (var page in hud.Pages) page!.GameObject.AddComponent<PanelFocus>();
         return hud;
     }
 }

@@ -42,6 +42,7 @@ public static class MainMenuCanvas
             MenuStartPanels.Connecting(ctx),
             MenuStartPanels.FindGame(ctx),
             MenuStartPanels.Levels(ctx),
+            .. SettingsPanels.Add(canvas, menu, click),
         ];
         foreach (var page in menu.Pages)
             if (page!.GetComponent<PanelFocus>() is null) page.GameObject.AddComponent<PanelFocus>();

@@ -94,6 +94,27 @@ public static class MenuKit
             return field;
         }
 
+        /// <summary>A label and a slider beside it on one row.</summary>
+        public Slider LabelledSlider(string label, float min, float max)
+        {
+            var row = Ui.Element(label, body.Transform);
+            Add(row, 34);
+            Text(row, label).RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(170, 34));
+            var slider = Ui.Slider(row, min, max);
+            slider.Colors = tints;
+            slider.RectTransform.Stretch(180, 6, 8, 8);
+            return slider;
+        }
+
+        /// <summary>An on/off box with its caption.</summary>
+        public Toggle Toggle(string caption)
+        {
+            var toggle = Ui.Toggle(body, caption);
+            toggle.Colors = tints;
+            foreach (var t in toggle.GetComponentsInChildren<Text>(true)) t.FontSize = TextSize;
+            return Add(toggle, 34);
+        }
+
         /// <summary>Leaves a gap.</summary>
         public void Space(float height) => y += height;
 

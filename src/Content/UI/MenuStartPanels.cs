@@ -15,8 +15,8 @@ public static class MenuStartPanels
     /// <summary>How to play, the level, the settings and quit.</summary>
     public static PanelInstance Start(MenuBuild b)
     {
-        var (page, body) = MenuKit.Panel(b.Canvas, MainMenuCanvas.StartPanel, "Play", 420, 436, -70);
-        page.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, -70);   // the survivors stand in the middle
+        var (page, body) = MenuKit.Panel(b.Canvas, MainMenuCanvas.StartPanel, "Play", 420, 486, -90);
+        page.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, -90);   // the survivors stand in the middle
         var m = b.Menu;
         var col = new MenuKit.Column(body);
         col.Add(MenuKit.Button(body, "Single player", m.StartSinglePlayer, b.Click));
@@ -25,6 +25,7 @@ public static class MenuStartPanels
         col.Add(MenuKit.Button(body, "Join by address", m.ConnectIP, b.Click));
         col.Add(MenuKit.Button(body, "Find internet game", m.FindInternetGame, b.Click));
         col.Add(MenuKit.Button(body, "Choose level", () => m.OpenPanelByName(MainMenuCanvas.LevelsPanel), b.Click));
+        col.Add(MenuKit.Button(body, "Settings", () => m.OpenPanelByName(SettingsPanels.SettingsName), b.Click));
         col.Add(MenuKit.Button(body, "Quit", m.ExitGame, b.Click));
         return page;
     }

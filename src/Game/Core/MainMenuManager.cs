@@ -36,6 +36,8 @@ public sealed class MainMenuManager : PanelsManager
     {
         MouseLock.MouseLocked = false;
         characterCreator = FindObjectOfType<CharacterCreatorCanvas>(includeInactive: true);   // its panel is closed now
+        // The list's first character is the one playing until another is picked, and the title says so.
+        if (characterCreator.Exists()) characterCreator.LoadCharacters();
         var stored = Preferences.GetString(StartSceneKey);
         if (stored.Length > 0) SceneStart = stored;
         // What went wrong while the player was away from the menu (refused, host gone) is told once, here.

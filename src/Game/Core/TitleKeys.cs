@@ -18,7 +18,7 @@ public sealed class TitleKeys : Behaviour
     {
         if (KeyboardCapture.Active || !Input.GetButtonDown("Menu")) return;
         // Escape in a field ends the edit, and with a box open it closes the box: neither leaves the panel.
-        if (UiSystem.For(World).IsEditingText || MenuNavigator.OpenModal() is not null) return;
+        if (UiSystem.For(World).IsEditingText || MenuNavigator.OpenModal() is not null || BindingsList.Listening()) return;
         if (Panels.Exists() && Panels.currentPanel is { PanelBefore: { } before } && before.Exists())
         {
             Panels.OpenPreviousPanel();

@@ -14,6 +14,11 @@ public sealed class MenuNavigator : Behaviour
 {
     /// <summary>Boxes that take the controls while they are open, topmost last.</summary>
     public GameObject[] Modals = [];
+    /// <summary>When set, only the open panel of these panels is played, and nothing while none is open (the
+    /// HUD, where the arrows walk).</summary>
+    public Core.PanelsManager? Panels;
+    /// <summary>Panels of <see cref="Panels"/> that are only shown, never played (the scoreboard).</summary>
+    public string[] Passive = [];
     private GameObject? last;
     private float nextStickMove;
 
@@ -38,9 +43,11 @@ public sealed class MenuNavigator : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        if (BindingsList.Listening()) return;
         var ui = UiSystem.For(World);
         var modal = TopModal();
-        var scope = modal ?? GameObject;
+        var scope = modal ?? PanelScope();
+        if (scope is null) return;
         var selected = ui.SelectedGameObject;
         if (selected is not null && !selected.Transform.IsChildOf(scope.Transform)) selected = null;
         if (selected is null && last.Exists() && last.ActiveInHierarchy && last.Transform.IsChildOf(scope.Transform)
@@ -60,6 +67,12 @@ public sealed class MenuNavigator : Behaviour
             CloseBox(modal);
             return;
         }
+        if (!editing && selected?.GetComponent<Slider>() is { } slider && Side() is var side and not 0)
+        {
+            // The side arrows move a slider by a twentieth of its range.
+            slider.Value += side * (slider.MaxValue - slider.MinValue) / 20f;
+            return;
+        }
         int move = Move(editing);
         if (move != 0)
         {
@@ -69,6 +82,21 @@ public sealed class MenuNavigator : Behaviour
         if (!editing && selected is not null && Input.GetButtonDown("Submit")) Press(ui, selected);
     }
 
+    private static int Side()
+    {
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetPadButtonDown(GamepadButton.Right)) return 1;
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetPadButtonDown(GamepadButton.Left)) return -1;
+        return 0;
+    }
+
+    // The whole canvas, or the open panel when the navigator plays one panel at a time.
+    private GameObject? PanelScope()
+    {
+        if (!Panels.Exists()) return GameObject;
+        if (Panels.currentPanel is not { } page || !page.Exists() || !page.GameObject.ActiveInHierarchy) return null;
+        return Passive.Contains(page.GameObject.Name) ? null : page.GameObject;
+    }
+
     private int Move(bool editing)
     {
         bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
@@ -76,8 +104,7 @@ public sealed class MenuNavigator : Behaviour
         if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetPadButtonDown(GamepadButton.Up)) return -1;
         // Inside a field Tab and the side arrows are the field's own.
         if (!editing && Input.GetKeyDown(KeyCode.Tab)) return back ? -1 : 1;
-        if (!editing && (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetPadButtonDown(GamepadButton.Right))) return 1;
-        if (!editing && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetPadButtonDown(GamepadButton.Left))) return -1;
+        if (!editing && Side() is var side and not 0) return side;
         float stick = Input.GetPadAxis(GamepadAxis.LY);
         if (MathF.Abs(stick) < 0.6f)
         {
@@ -97,6 +124,23 @@ public sealed class MenuNavigator : Behaviour
         int at = from is null ? -1 : controls.FindIndex(s => s.GameObject == from);
         int next = at < 0 ? (move > 0 ? 0 : controls.Count - 1) : (at + move + controls.Count) % controls.Count;
         ui.SetSelectedGameObject(controls[next].GameObject);
+        ScrollIntoView(controls[next].GameObject);
+    }
+
+    /// <summary>Scrolls the list that holds <paramref name="control"/> (if any) until the control's row shows.</summary>
+    public static void ScrollIntoView(GameObject control)
+    {
+        var scroll = control.GetComponentInParent<ScrollRect>();
+        if (scroll is not { Content: { } content, Viewport: { } viewport }) return;
+        var row = control.Transform;
+        while (row.Parent is { } parent && parent != content.Transform) row = parent;
+        if (row.Parent != content.Transform || row.GameObject.GetComponent<RectTransform>() is not { } rt) return;
+        float top = -rt.AnchoredPosition.Y, bottom = top + rt.SizeDelta.Y, view = viewport.Height;
+        float offset = content.AnchoredPosition.Y;
+        if (top < offset) offset = top;
+        else if (bottom > offset + view) offset = bottom - view;
+        offset = Math.Clamp(offset, 0f, Math.Max(0f, content.SizeDelta.Y - view));
+        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, offset);
     }
 
     /// <summary>The visible, usable controls under <paramref name="scope"/>, in drawing order.</summary>
