@@ -22,9 +22,8 @@ public static class MenuKit
     public const float RowHeight = 42f;
     private const float Gap = 8f;
 
-    // The keyboard's or pad's control is tinted gold, so it reads from across the room.
-    private static readonly ColorBlock tints = new(new Color(0.88f, 0.88f, 0.9f), Color.White, new Color(0.65f, 0.65f, 0.68f),
-        new Color(1f, 0.82f, 0.4f), new Color(0.5f, 0.5f, 0.5f, 0.6f));
+    // The keyboard's or pad's control is tinted gold, as the HUD's buttons are.
+    private static readonly ColorBlock tints = HudKit.Tints;
 
     /// <summary>A framed panel centred on the screen, closed, with its heading; returns the panel and the body
     /// (inside the padding, under the heading) that <see cref="Column"/>s fill.</summary>
@@ -48,9 +47,7 @@ public static class MenuKit
     /// <summary>A menu button (it clicks) with the keyboard's gold tint.</summary>
     public static Button Button(Component parent, string caption, Action action, AudioSource? click)
     {
-        var button = HudKit.Button(parent, caption, action, click);
-        button.Colors = tints;
-        return button;
+        return HudKit.Button(parent, caption, action, click);
     }
 
     /// <summary>A text field (masked for a password) with the keyboard's gold tint.</summary>
