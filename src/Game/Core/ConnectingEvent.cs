@@ -36,7 +36,7 @@ public sealed class ConnectingEvent : Behaviour
         if (conneted) return;
         if (MenuNotices.Since(timeTemp) is { } problem)
         {
-            Say(problem);
+            Say(Engine.UI.Typesetting.MarkupParser.Escape(problem));   // a host's words, shown as written
             if (Preloading.Exists()) Preloading.SetActive(false);
             return;
         }

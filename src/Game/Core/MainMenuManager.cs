@@ -41,7 +41,7 @@ public sealed class MainMenuManager : PanelsManager
         var stored = Preferences.GetString(StartSceneKey);
         if (stored.Length > 0) SceneStart = stored;
         // What went wrong while the player was away from the menu (refused, host gone) is told once, here.
-        if (MenuNotices.TakeUnseen() is { } notice) FindObjectOfType<Popup>(includeInactive: true)?.ShowPopup(notice);
+        if (MenuNotices.TakeUnseen() is { } notice) FindObjectOfType<Popup>(includeInactive: true)?.ShowPopup(Engine.UI.Typesetting.MarkupParser.Escape(notice));
     }
 
     /// <inheritdoc />

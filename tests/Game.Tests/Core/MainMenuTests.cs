@@ -220,4 +220,45 @@ public sealed class MainMenuTests
             Assert.Equal(ContentType.Password, box.ServerNameText.ContentType);
         });
     }
+
+    [Fact]
+    public void A_fade_eases_toward_its_target_and_a_new_scene_comes_out_of_black()
+    {
+        using var w = GameWorlds.Menu();
+        w.RunFrames(2);
+        var fade = Find<FadeComponent>(w);
+        w.Run(() => fade.Fade(1f, 0f, 2f));
+        w.RunSeconds(1f);
+        float after = w.Run(() => fade.Alpha);
+        Assert.InRange(after, 0.05f, 0.3f);
+        w.Run(() => fade.Fade(0f, 1f));
+        w.RunFrames(10);
+        Assert.InRange(w.Run(() => fade.Alpha), 0.05f, 0.5f);
+        w.Run(() => w.Scenes.Load(FixtureLevel.Name));
+        w.RunFrames(2);
+        Assert.True(w.Run(() => fade.Alpha) > 0.9f, "the level starts black");
+        Assert.Equal(0f, w.Run(() => fade.alphaTarget));
+    }
+
+    [Fact]
+    public void NextScene_forwards_to_its_scene_when_it_starts()
+    {
+        using var w = GameWorlds.Menu();
+        w.Run(() => new GameObject("Forward").AddComponent<NextScene>().SceneName = FixtureLevel.Name);
+        w.RunFrames(2);
+        Assert.Equal(FixtureLevel.Name, w.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_refusal_with_markup_is_shown_as_written_when_the_title_comes_back()
+    {
+        using var w = GameWorlds.Menu();
+        w.RunFrames(2);
+        w.Run(() => HudMessages.Show("<color=red>go away</color>"));
+        w.Run(() => w.Scenes.Load(Content.Scenes.MainMenuScene.Name));
+        w.RunFrames(2);
+        var box = Find<Popup>(w).PopupObject!;
+        Assert.True(w.Run(() => box.GameObject.ActiveSelf));
+        Assert.Equal(Engine.UI.Typesetting.MarkupParser.Escape("<color=red>go away</color>"), w.Run(() => box.ContentText!.Value));
+    }
 }
