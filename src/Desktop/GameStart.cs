@@ -17,14 +17,15 @@ public static class GameStart
     public static bool Wanted(LaunchOptions o) => o.Solo || o.Host || o.Connect is not null;
 
     /// <summary>What every start, the menu's too, takes from the command line and the settings: the match-making
-    /// service (--lobby, else the settings' <c>lobby</c>) for the room list and an internet host, and the hosted
-    /// match's name (--name).</summary>
+    /// service (--lobby, else the settings' <c>lobby</c>) for the room list and an internet host, the hosted
+    /// match's name (--name) and the port (--port).</summary>
     public static void Prepare(World world, LaunchOptions o, string settingsLobby) => world.Run(() =>
     {
         if (Vantor.gameNetwork is not { } network) return;
         string lobby = o.Lobby ?? settingsLobby;
         if (lobby.Length > 0) network.MatchMakingEndpoint = lobby;
         if (o.Name is { } name) network.MatchName = name;
+        if (o.Port is { } port) network.NetworkPort = port;
     });
 
     /// <summary>Why the options cannot start a game, or null.</summary>
@@ -32,8 +33,7 @@ public static class GameStart
     {
         int modes = (o.Solo ? 1 : 0) + (o.Host ? 1 : 0) + (o.Connect is not null ? 1 : 0);
         if (modes > 1) return "Choose one of --solo, --host and --connect.";
-        if (modes == 0 && (o.Port is not null || o.Level is not null))
-            return "--port and --level go with --host, --connect or --solo.";
+        if (modes == 0 && o.Level is not null) return "--level goes with --host, --connect or --solo (the menu has its level list).";
         if (o.Name is not null && (o.Solo || o.Connect is not null)) return "--name names a hosted match: it goes with --host or the menu.";
         if (o.Port is { } p && p is < 1 or > 65535) return $"--port must be 1..65535, not {p}.";
         if (o.Connect is { Length: 0 }) return "--connect needs an address.";

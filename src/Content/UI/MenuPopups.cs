@@ -47,6 +47,7 @@ public static class MenuPopups
         shade.RectTransform.Stretch();
         var box = Ui.Image(shade, "Box", Color.White, HudArt.Panel);
         box.RectTransform.Centered(width, height);
+        shade.GameObject.AddComponent<PanelFocus>();
         shade.GameObject.SetActive(false);
         return (shade.GameObject, box);
     }

@@ -4,7 +4,8 @@ namespace Game.UI;
 
 #pragma warning disable IDE1006 // the game's established member names
 
-/// <summary>The scene's message box and password box, with at most one pending pair of actions (ok, cancel).</summary>
+/// <summary>The scene's message box and password box, with at most one pending pair of actions (ok, cancel).
+/// The boxes give the keyboard to their first control themselves (<see cref="PanelFocus"/>).</summary>
 public sealed class Popup : Behaviour
 {
     public PopUpInfo? PopupObject;
@@ -30,7 +31,6 @@ public sealed class Popup : Behaviour
         if (!PopupObject.Exists()) return;
         PopupObject.GameObject.SetActive(true);
         if (PopupObject.ContentText.Exists()) PopupObject.ContentText.Value = text;
-        MenuFocus.Select(PopupObject.GameObject);
     }
 
     /// <summary>Shows the password box.</summary>
@@ -40,7 +40,6 @@ public sealed class Popup : Behaviour
         shownEarly = true;
         if (!PopupPasswordObject.Exists()) return;
         PopupPasswordObject.GameObject.SetActive(true);
-        MenuFocus.Select(PopupPasswordObject.GameObject);
     }
 
     /// <summary>Shows a message and remembers its two actions (replacing any pending ones).</summary>
