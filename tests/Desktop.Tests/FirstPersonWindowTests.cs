@@ -71,5 +71,13 @@ public class FirstPersonWindowTests
         var around = picture.GetPixel(640 + 40, 360 + 40);
         Assert.True(MathF.Abs(centre.R - around.R) + MathF.Abs(centre.G - around.G) + MathF.Abs(centre.B - around.B) > 0.3f,
             $"crosshair {centre} against {around}");
+
+        // The health, food and water bars at the bottom left, each full and in its own colour.
+        var health = picture.GetPixel(100, 602);
+        var food = picture.GetPixel(100, 636);
+        var water = picture.GetPixel(100, 670);
+        Assert.True(health.R > health.G + 0.3f && health.R > health.B + 0.3f, $"health bar {health}");
+        Assert.True(food.G > food.R + 0.15f && food.G > food.B + 0.3f, $"food bar {food}");
+        Assert.True(water.B > water.R + 0.3f && water.B > water.G + 0.15f, $"water bar {water}");
     }
 }

@@ -10,6 +10,7 @@ using Engine.Physics;
 using Game.Characters;
 using Game.Control;
 using Game.Items;
+using Game.Vehicles;
 
 namespace Content.Characters;
 
@@ -65,6 +66,7 @@ public static class CharacterTemplates
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll(look.TemplateName + " DeadBody", Model, Look, humanLimbs, 70f);
         t.AddComponent<CharacterLiving>();
+        t.AddComponent<CharacterDriver>();
         PlayerRig.Add(t, t.Transform.Find(Model)!.GameObject);
         return t;
     }

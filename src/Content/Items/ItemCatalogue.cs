@@ -58,7 +58,9 @@ public sealed class ItemCatalogue
         cap.Stack = false;
         cap.UniqueItem = true;
         cap.ItemEquip = Equipment("Wool Cap Equip", EquipType.Head, autoToggle: false);
-        return [beans, water, rounds, rifle, backpack, cap, .. WorldItems.Make()];
+        return [beans, water, rounds, rifle, backpack, cap, .. WorldItems.Make(),
+            // Gathering, crafting, cooking and trading.
+            .. EconomyItems.Make()];
     }
 
     /// <summary>The first catalogue template with this name, or none.</summary>

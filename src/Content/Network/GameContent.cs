@@ -1,4 +1,5 @@
 using Content.Characters;
+using Content.Vehicles;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
@@ -87,7 +88,7 @@ public sealed class GameContent
     }
 
     /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object,
-    /// the characters (with the backpacks they drop), the enemies and the treasure box spawnable.</summary>
+    /// the characters (with the backpacks they drop), the enemies, the treasure box and the cars spawnable.</summary>
     public static void ConfigureNetwork(GameNetwork network, string offlineScene)
     {
         network.OfflineScene = offlineScene;
@@ -102,8 +103,10 @@ public sealed class GameContent
             if (t.GetComponent<CharacterItemDroper>()?.Backpack is { } backpack && !network.SpawnableTemplates.Contains(backpack))
                 network.SpawnableTemplates.Add(backpack);
         }
-        // The console's "spawn" finds the enemies here by name.
-        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template))
+        // The console's "spawn" finds the enemies and the cars here by name. What players put down is known from the
+        // start, so a level's save can put it back as the level loads.
+        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template).Concat(VehicleTemplates.All)
+                     .Append(Props.StorageBoxes.Placed).Append(Props.Campfire.Placed))
             if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
     }
 

@@ -39,8 +39,6 @@ public sealed class ObjectSpawn : Behaviour
     /// <summary>Gives the copy a fresh unique id.</summary>
     public void GenItemUID() => ItemUID = GetUniqueID();
 
-    /// <summary>A fresh unique id, made as the save store makes its ids (see UniqueId).</summary>
-    public string GetUniqueID()
-        => Game.Core.Vantor.playerSave is { } save ? save.GetUniqueID()
-            : UniqueId.New(DateTime.UtcNow, Time.RealtimeSinceStartup, Rng.Range(0, UniqueId.RandomLimit));
+    /// <summary>A fresh unique id in the game's id form.</summary>
+    public string GetUniqueID() => UniqueId.Next();
 }

@@ -55,7 +55,7 @@ internal static class StatePlayer
         var inHand = inventory?.FPSEquipment is { } held && held.ItemID.Length > 0 ? held : null;
         StateJson.Text(w, "inHand", inHand?.ItemID);
         StateJson.Text(w, "ammo", inHand?.Info);
-        w.WriteNull("vehicle");   // no vehicles yet: a seat will give { netId, seat }
+        Game.Vehicles.SeatState.Write(w, c);
         w.WriteEndObject();
     }
 }

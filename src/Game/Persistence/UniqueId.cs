@@ -36,6 +36,12 @@ public static class UniqueId
         return Format(seconds, micros, Math.Max(0, random));
     }
 
+    /// <summary>A fresh id made now: by the save store where the level has one (its clock and random source), from
+    /// the system's otherwise.</summary>
+    public static string Next()
+        => Game.Core.Vantor.playerSave is { } save ? save.GetUniqueID()
+            : New(DateTime.UtcNow, Engine.Core.Time.RealtimeSinceStartup, Random.Shared.Next(0, RandomLimit));
+
     /// <summary>Three non-negative numbers in the id's form.</summary>
     public static string Format(long first, long second, long third)
         => Hex(first) + "-" + Hex(second) + "-" + Hex(third);

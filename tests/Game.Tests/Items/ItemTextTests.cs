@@ -44,7 +44,7 @@ public sealed class ItemTextTests
     [Theory]
     [InlineData("VT0,|3,|abc,|1,", "VT0,|3,|0,|1,")]                   // a tag that is not a number reads 0, not -1
     [InlineData("VT0,|x,|-1,|1,", "|||")]                              // a count that is not a number reads 0: skipped
-    [InlineData("VT9,VT0,|5,3,|-1,-1,|-1,-1,", "VT0,|3,|-1,|-1,")]     // an id not in the catalogue is skipped
+    [InlineData("VT999,VT0,|5,3,|-1,-1,|-1,-1,", "VT0,|3,|-1,|-1,")]     // an id not in the catalogue is skipped
     [InlineData("VT0,,VT1,|3,7,2,|-1,-1,-1,|-1,-1,-1,", "VT0,VT1,|3,2,|-1,-1,|-1,-1,")]  // empty ids skipped
     [InlineData("VT0,VT0,|3,4,|-1,-1,|1,2,", "VT0,|7,|-1,|1,")]        // a stack met twice merges
     [InlineData("VT3,|4,|5,|-1,", "VT3,|1,|5,|-1,")]                   // a rifle is one unit whatever its count
