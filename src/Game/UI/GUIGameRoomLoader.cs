@@ -15,6 +15,7 @@ public sealed class GUIGameRoomLoader : Behaviour
     public const string SearchingText = "Looking for games...";
     public const string EmptyText = "No games found. Host one, or refresh.";
     public const string UnreachableText = "The match-making service cannot be reached.";
+    public const string NoServiceText = "No match-making service is set: give its address in Settings.";
 
     /// <summary>Row template (an inactive object of the scene).</summary>
     public RectTransform? GameRoomPrefab;
@@ -58,7 +59,7 @@ public sealed class GUIGameRoomLoader : Behaviour
         var matches = network?.MatchListResponse;
         if (matches is null)
         {
-            Say(UnreachableText);
+            Say(network is { MatchMakingEndpoint.Length: 0 } ? NoServiceText : UnreachableText);
             return;
         }
         float h = GameRoomPrefab.SizeDelta.Y;

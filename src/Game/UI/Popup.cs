@@ -53,8 +53,7 @@ public sealed class Popup : Behaviour
     /// <summary>Shows the password box and remembers its two actions.</summary>
     public void AskingPassword(string header, Action? callback1, Action? callback2)
     {
-        ShowPopupPassword();
-        if (PopupPasswordObject.Exists() && PopupPasswordObject.HeaderText.Exists()) PopupPasswordObject.HeaderText.Value = header;
+        ShowPopupPassword();   // the box asks its own question; the caller's header is for the log
         callBack1Tmp = callback1;
         callBack2Tmp = callback2;
     }

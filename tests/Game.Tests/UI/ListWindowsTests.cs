@@ -3,6 +3,7 @@ using Engine.Networking.MatchMaking;
 using Engine.UI;
 using Engine.UI.Building;
 using Engine.UI.Typesetting;
+using Game.Core;
 using Game.Network;
 using Game.UI;
 using TestKit;
@@ -107,5 +108,19 @@ public sealed class ListWindowsTests
         Assert.Equal(["Ada", "Bo"], Board(w, [""], [new(1, 0, "", 0, "Ada"), new(2, 0, "", 0, "Bo")]));
         Assert.Equal(["# Red", "Cy", "# Blue", "Ada"],
             Board(w, ["Red", "Blue"], [new(1, 0, "Blue", 0, "Ada"), new(2, 0, "Green", 0, "Bo"), new(3, 0, "Red", 0, "Cy")]));
+    }
+
+    [Fact]
+    public void The_room_list_says_at_once_when_no_service_is_set()
+    {
+        using var w = Support.GameWorlds.Menu();
+        w.RunFrames(2);
+        w.Run(() =>
+        {
+            Vantor.gameNetwork!.MatchMakingEndpoint = "";
+            EngineObject.FindObjectOfType<MainMenuManager>()!.FindInternetGame();
+        });
+        w.RunFrames(3);
+        Assert.Equal(GUIGameRoomLoader.NoServiceText, w.Run(() => EngineObject.FindObjectOfType<GUIGameRoomLoader>()!.Status!.Value));
     }
 }
