@@ -53,13 +53,11 @@ public sealed class BotWorld : IDisposable
         ContentInstaller.Install(world);
         var input = new ScriptedInput();
         world.Input.AddSource(input);
-        // The menu's characters are kept as a player's are; the save starts in the first frame and makes the player id
-        // there, as on a person's first start.
-        var save = world.Run(() =>
-        {
-            world.Scenes.Load(ContentInstaller.FirstScene);
-            return new GameObject("Bot save").AddComponent<PlayerSave>();
-        });
+        // The menu's characters are kept as a player's are, by the menu's save (one is added where the menu has none);
+        // the save starts in a frame and makes the player id there, as on a person's first start.
+        world.Run(() => world.Scenes.Load(ContentInstaller.FirstScene));
+        world.Step(1f / 60f);
+        var save = world.Run(() => EngineObject.FindObjectOfType<PlayerSave>() ?? new GameObject("Bot save").AddComponent<PlayerSave>());
         world.Step(1f / 60f);
         var brain = world.Run(() =>
         {

@@ -18,6 +18,7 @@ public sealed record LaunchOptions
     public int? Port { get; init; }
     public string? Level { get; init; }
     public string? Lobby { get; init; }
+    public string? Name { get; init; }
     public string? Input { get; init; }
     public string? State { get; init; }
     /// <summary>Remote players a host admits (null: the game's default of 4 connections, the host's own counted).</summary>

@@ -17,8 +17,8 @@ public sealed class DedicatedHostTests
         host.WaitFor(l => l.Contains("Unknown command 'frobnicate'", StringComparison.Ordinal), "the unknown command refused");
         host.WaitFor(l => l.StartsWith("  kick NAME - ", StringComparison.Ordinal), "the list of commands after it");
 
-        host.Type("players");
-        host.WaitFor(l => l.StartsWith("  #", StringComparison.Ordinal) && l.Contains("Bot Ada", StringComparison.Ordinal), "the game console's own players command");
+        host.WaitFor(l => l.StartsWith("  #", StringComparison.Ordinal) && l.Contains("Bot Ada", StringComparison.Ordinal), "the game console's own players command",
+            retype: "players");
 
         host.Type("quit");
         Assert.Equal(0, host.WaitForExit());
@@ -31,8 +31,7 @@ public sealed class DedicatedHostTests
     {
         using var host = new HostProcess("--port", "47102");
         host.WaitFor(l => l.StartsWith("0/3 players, ", StringComparison.Ordinal), "status with nobody playing", retype: "status");
-        host.Type("players");
-        host.WaitFor(l => l == "Nobody is playing yet.", "an empty player list: the host's own connection has no character");
+        host.WaitFor(l => l == "Nobody is playing yet.", "an empty player list: the host's own connection has no character", retype: "players");
         using (var kill = Process.Start("kill", ["-TERM", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.Equal(0, host.WaitForExit());
         Assert.Contains("Dedicated host stopping: 0 characters saved", host.Output, StringComparison.Ordinal);

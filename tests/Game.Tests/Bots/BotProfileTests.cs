@@ -24,7 +24,8 @@ public sealed class BotProfileTests
     {
         var world = TestWorlds.Create("bot", options: new WorldOptions { Name = "bot", Preferences = store });
         GameWorlds.Content(world);
-        var save = world.Run(() => new GameObject("Bot save").AddComponent<PlayerSave>());
+        world.Step(TestWorlds.FrameTime);
+        var save = world.Run(() => EngineObject.FindObjectOfType<PlayerSave>() ?? new GameObject("Bot save").AddComponent<PlayerSave>());
         world.Step(TestWorlds.FrameTime);
         return (world, save);
     }
