@@ -44,10 +44,8 @@ public static class BotProfile
             if (!made.IsSuccess) return false;
             mine = save.LoadCharacter(made.CharacterKey);
         }
-        gm.UserName = name;
-        gm.CharacterKey = mine.CharacterKey;
-        cm.CharacterIndex = Math.Clamp(mine.CharacterIndex, 0, cm.CharacterPresets.Length - 1);
-        cm.CharacterSelected = cm.CharacterPresets[cm.CharacterIndex].CharacterPrefab;
+        // Chosen as the menu chooses a stored character: its name, key and preset become the player's.
+        cm.SetupCharacter(mine with { PlayerName = name });
         return true;
     }
 }

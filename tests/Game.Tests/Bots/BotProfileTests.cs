@@ -41,7 +41,8 @@ public sealed class BotProfileTests
         {
             Assert.True(world.Run(() => BotProfile.Apply("Bot Ada", 1, save)));
             (firstKey, firstId) = world.Run(() => (Vantor.gameManager!.CharacterKey, Vantor.gameManager.UserID));
-            firstPreset = world.Run(() => Vantor.characterManager!.CharacterIndex);
+            firstPreset = world.Run(() => Vantor.gameManager!.CharacterIndex);
+            Assert.Equal(1, firstPreset);   // the preset asked for on the first start
             Assert.Equal("Bot Ada", world.Run(() => Vantor.gameManager!.UserName));
             Assert.NotEqual("", firstKey);
         }
@@ -50,7 +51,7 @@ public sealed class BotProfileTests
         {
             Assert.True(world.Run(() => BotProfile.Apply("Bot Ada", 0, save)));
             Assert.Equal((firstKey, firstId), world.Run(() => (Vantor.gameManager!.CharacterKey, Vantor.gameManager.UserID)));
-            Assert.Equal(firstPreset, world.Run(() => Vantor.characterManager!.CharacterIndex));   // the stored preset, not the one asked
+            Assert.Equal(firstPreset, world.Run(() => Vantor.gameManager!.CharacterIndex));   // the stored preset, not the one asked
             Assert.Single(world.Run(() => save.LoadAllCharacters()));
         }
     }
