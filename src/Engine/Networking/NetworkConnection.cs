@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+using Engine.Networking.Defence;
 using Engine.Networking.Serialization;
 using Engine.Networking.Transport;
 
@@ -46,6 +48,25 @@ public abstract class NetworkConnection
     public bool IsConnected { get; internal set; } = true;
 
     internal HashSet<NetworkIdentity> Owned => owned;
+
+    /// <summary>Server side: this frame's budget and what waits for later frames.</summary>
+    internal ConnectionInbox Inbox { get; } = new();
+
+    /// <summary>Server side: refusals in the current second (free up to the limit).</summary>
+    internal RateWindow Refusals;
+
+    /// <summary>Server side: this connection's repeated log lines, summarised per kind.</summary>
+    internal LogSummary Lines => lines ??= new LogSummary(ToString());
+
+    private LogSummary? lines;
+
+    /// <summary>Writes the summaries of this connection's windows that are over (all of them when it closed).</summary>
+    internal void FlushLines(WorldLog log, double now, bool all = false)
+    {
+        if (lines is null) return;
+        if (all) lines.FlushAll(log);
+        else lines.Flush(log, now);
+    }
 
     /// <summary>Where the bytes this connection sends are counted.</summary>
     internal TrafficCounters? Counters { get; set; }

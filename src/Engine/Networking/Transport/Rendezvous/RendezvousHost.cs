@@ -1,5 +1,6 @@
 using System.Net;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking.MatchMaking;
 using Engine.Networking.Transport.LiteNet;
 
@@ -85,7 +86,7 @@ public sealed class RendezvousHost : IDisposable
         if (!RendezvousProtocol.TryRead(payload, out var notice) || notice.MatchId != match.NetworkId) return;
         if (notice.Verb == RendezvousProtocol.Refused)
         {
-            if (notice.Text != LastRefusal) Log.Warning($"The rendezvous refused match {match.NetworkId}: {notice.Text}");
+            if (notice.Text != LastRefusal) Log.Warning($"The rendezvous refused match {match.NetworkId}: {LogText.Escape(notice.Text, 160)}");
             LastRefusal = notice.Text;
             return;
         }

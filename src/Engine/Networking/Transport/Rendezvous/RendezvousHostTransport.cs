@@ -72,6 +72,9 @@ public sealed class RendezvousHostTransport : ITransport
     public int GetMaxPacketSize(int connectionId, int channel) => inner.GetMaxPacketSize(connectionId, channel);
 
     /// <inheritdoc />
+    public int GetQueuedSends(int connectionId) => inner.GetQueuedSends(connectionId);
+
+    /// <inheritdoc />
     public void Stop()
     {
         bool wasRunning = inner.IsRunning;
