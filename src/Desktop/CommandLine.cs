@@ -22,6 +22,7 @@ public static class CommandLine
         var port = new Option<int?>("--port") { Description = "UDP port to host on or connect to" };
         var level = new Option<string?>("--level") { Description = "Level to host" };
         var lobby = new Option<string?>("--lobby") { Description = "Address of the match-making service (announces a hosted game)" };
+        var bind = new Option<string?>("--bind") { Description = "Local IPv4 address the game's UDP socket binds (default: every interface)" };
 
         frames.Validators.Add(r =>
         {
@@ -37,10 +38,15 @@ public static class CommandLine
             if (r.GetValueOrDefault<int?>() is < 1 or > 65535) r.AddError("--port must be between 1 and 65535.");
         });
         logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
+        bind.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } a && LaunchOptions.ParseBind(a) is null)
+                r.AddError("--bind must be an IPv4 address, such as 127.0.0.1 or 0.0.0.0.");
+        });
 
         var root = new RootCommand("Vantor: a multiplayer first-person survival shooter")
         {
-            profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby,
+            profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby, bind,
         };
         root.Validators.Add(r =>
         {
@@ -64,6 +70,7 @@ public static class CommandLine
             Port = parse.GetValue(port),
             Level = parse.GetValue(level),
             Lobby = parse.GetValue(lobby),
+            Bind = parse.GetValue(bind),
         }));
         return root;
     }

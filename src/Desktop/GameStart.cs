@@ -24,6 +24,7 @@ public static class GameStart
         if (modes == 0 && (o.Port is not null || o.Level is not null || o.Lobby is not null))
             return "--port, --level and --lobby go with --host, --connect or --solo.";
         if (o.Lobby is not null && !o.Host) return "--lobby goes with --host.";
+        if (o.Bind is not null && !o.Host && o.Connect is null) return "--bind goes with --host or --connect.";
         if (o.Port is { } p && p is < 1 or > 65535) return $"--port must be 1..65535, not {p}.";
         if (o.Connect is { Length: 0 }) return "--connect needs an address.";
         return null;
@@ -37,7 +38,8 @@ public static class GameStart
         var network = Vantor.gameNetwork;
         var gm = Vantor.gameManager;
         if (network is null || gm is null) return "The first scene has no game manager and session manager to start a game with.";
-        network.TransportFactory = () => new LiteNetTransport();
+        var bind = o.BindAddress;
+        network.TransportFactory = () => new LiteNetTransport(new LiteNetTransportOptions { BindAddress = bind });
         if (o.Port is { } port) network.NetworkPort = port;
         if (settingsLobby.Length > 0) network.MatchMakingEndpoint = settingsLobby;
         string level = o.Level ?? GameContent.DefaultLevel;
