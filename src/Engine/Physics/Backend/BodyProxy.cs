@@ -48,6 +48,9 @@ internal sealed class BodyProxy
     /// <summary>Set for a static proxy of a trigger (or a rigid body with only triggers).</summary>
     public bool HasTrigger;
 
+    // The ray index's bookkeeping of this body (see RayIndex.Changes.cs).
+    public bool InRayIndex, RayMover, RayIndexStale, InChangedList, MovesAfterPlacement;
+
     public bool IsDynamic => Rigidbody is { IsKinematic: false };
     public bool IsStatic => Rigidbody is null && !OwnKinematic;
     /// <summary>A kinematic body without a rigid body component (a character controller's capsule).</summary>
@@ -157,6 +160,10 @@ internal sealed class BodyProxy
         return v;
     }
 
+    /// <summary>Nothing to do for it in a sync: its shapes stand, its owner did not move, and no collider of it sits
+    /// on another object. Checked inline in the pass over every body, most of which rest.</summary>
+    public bool Settled => !shapesDirty && !hasForeignColliders && Owner.Version == SyncedVersion;
+
     /// <summary>Rebuilds the Jitter shapes when a collider changed or the owner's scale changed.</summary>
     public void RebuildIfNeeded()
     {
@@ -189,7 +196,7 @@ internal sealed class BodyProxy
         if (shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();
         rayShapes.Clear();
-        Scene.Rays.Invalidate();
+        Scene.Rays.Reshaped(this);
 
         var rb = Rigidbody;
         comOffset = rb is not null && rb.CenterOfMassSet ? rb.CenterOfMass * lastScale : Vector3.Zero;
@@ -210,7 +217,7 @@ internal sealed class BodyProxy
         if (shapes.Count > 0) Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         MaterialChanged();
         ApplyMass();
-        PushPose();
+        PushPose(moved: false);
     }
 
     /// <summary>Where a collider sits in this body's frame.</summary>
@@ -279,10 +286,10 @@ internal sealed class BodyProxy
     public void SyncFromTransform()
     {
         if (Owner.Version == SyncedVersion) return;
-        PushPose();
+        PushPose(moved: true);
     }
 
-    private void PushPose()
+    private void PushPose(bool moved)
     {
         SyncedVersion = Owner.Version;
         var pos = FramePosition();
@@ -294,7 +301,7 @@ internal sealed class BodyProxy
         var orientation = JitterMath.ToJ(rot);
         var was = Body.Orientation;
         if (was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W) Body.Orientation = orientation;
-        if (IsStatic) Scene.Rays.Invalidate(); // static shapes are indexed where they stand
+        if (IsStatic && moved) Scene.Rays.Moved(this); // static shapes are indexed where they stand
         if (!posed || Rigidbody is not { IsKinematic: true }) LastStepPosition = pos;
         posed = true;
     }
@@ -316,7 +323,7 @@ internal sealed class BodyProxy
         foreach (var s in shapes) Scene.ForgetShape(s);
         shapes.Clear();
         rayShapes.Clear();
-        Scene.Rays.Invalidate();
+        Scene.Rays.Removed(this);
         Scene.J.Remove(Body);
     }
 }
