@@ -41,4 +41,30 @@ public class RestingCollidersTests
             Assert.Single(P.RaycastAll(new Vector3(-3, 1, 0), Vector3.UnitZ, 10f), h => h.Collider.Name == "mover");
         });
     }
+
+    [Fact]
+    public void A_destroyed_character_controller_leaves_no_body_behind()
+    {
+        using var world = TestWorlds.Create();
+        var physics = world.Run(() =>
+        {
+            Scenery.Ground();
+            return Engine.Physics.Backend.PhysicsSystem.Of(world);
+        });
+        world.RunFrames(2);
+        int before = physics.Proxies.Count;
+        for (int i = 0; i < 5; i++)
+        {
+            var walker = world.Run(() =>
+            {
+                var go = new GameObject("walker");
+                go.AddComponent<Engine.Physics.CharacterController>();
+                return go;
+            });
+            world.RunFrames(2);
+            world.Run(() => EngineObject.Destroy(walker));
+            world.RunFrames(2);
+        }
+        Assert.Equal(before, physics.Proxies.Count);
+    }
 }

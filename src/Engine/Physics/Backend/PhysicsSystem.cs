@@ -114,7 +114,9 @@ internal sealed partial class PhysicsSystem : WorldSystem
         c.Proxy = null;
         proxy.Colliders.Remove(c);
         if (c is TerrainCollider t) terrains.Remove(t);
-        if (proxy.IsStatic && proxy.Colliders.Count == 0) RemoveProxy(proxy);
+        // A body of its own (a static collider's, a controller's capsule) goes with its last collider; a rigid body's
+        // stays for the rigid body.
+        if (proxy.Rigidbody is null && proxy.Colliders.Count == 0) RemoveProxy(proxy);
         else proxy.ShapesChanged();
     }
 
