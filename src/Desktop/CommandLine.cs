@@ -23,6 +23,8 @@ public static class CommandLine
         var level = new Option<string?>("--level") { Description = "Level to host" };
         var lobby = new Option<string?>("--lobby") { Description = "Address of the match-making service (announces a hosted game)" };
         var bind = new Option<string?>("--bind") { Description = "Local IPv4 address the game's UDP socket binds (default: every interface)" };
+        var input = new Option<string?>("--input") { Description = "Play the input script FILE (timed keys, mouse, pad, console lines)" };
+        var state = new Option<string?>("--state") { Description = "Write a JSON snapshot of the game to FILE at exit" };
 
         frames.Validators.Add(r =>
         {
@@ -46,7 +48,8 @@ public static class CommandLine
 
         var root = new RootCommand("Vantor: a multiplayer first-person survival shooter")
         {
-            profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby, bind,
+            profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby,
+            input, state, bind,
         };
         root.Validators.Add(r =>
         {
@@ -71,6 +74,8 @@ public static class CommandLine
             Level = parse.GetValue(level),
             Lobby = parse.GetValue(lobby),
             Bind = parse.GetValue(bind),
+            Input = parse.GetValue(input),
+            State = parse.GetValue(state),
         }));
         return root;
     }

@@ -3,8 +3,10 @@ using Content;
 using Content.Demos;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Storage;
+using Game.Console;
 
 namespace Desktop;
 
@@ -20,6 +22,8 @@ public static class GameRunner
     {
         string? refusal = Refuse(options);
         if (refusal is not null) return Fail(refusal);
+        var script = options.Input is { } input ? InputScript.Load(input) : null;
+        if (script is { Errors.Count: > 0 }) return Fail(ScriptRefused(script, script.Errors));
 
         string profileDir;
         try { profileDir = ProfilePaths.ProfileFolder(options.DataDir, options.Profile); }
@@ -27,7 +31,8 @@ public static class GameRunner
 
         ProcessLog.Configure(ParseLevel(options.LogLevel), Path.Combine(profileDir, "logs"));
         var settingsWarnings = new List<string>();
-        var settings = SettingsFile.Load(Path.Combine(profileDir, SettingsFile.FileName), settingsWarnings.Add);
+        string settingsPath = Path.Combine(profileDir, SettingsFile.FileName);
+        var settings = SettingsFile.Load(settingsPath, settingsWarnings.Add);
 
         // The window library crashes the process without a display, so ask the display first.
         if (!options.Headless && DisplayCheck.Problem() is { } problem)
@@ -53,7 +58,12 @@ public static class GameRunner
         {
             foreach (var w in settingsWarnings) world.Log.Warning(w);
             DesktopSetup.Apply(world, settings, withDevices: !options.Headless);
+            world.AddSystem(new SettingsWatcher(settingsPath, settings));
             ContentInstaller.Install(world);
+            world.Run(() => GameConsole.Install());
+            var scripted = new ScriptRun();
+            if (script is not null && scripted.Prepare(world, script, options.Headless) is { Count: > 0 } refused)
+                return Fail(ScriptRefused(script, refused));
             string scene = options.Scene ?? ContentInstaller.FirstScene;
             if (!world.Scenes.IsRegistered(scene))
                 return Fail($"There is no scene called '{scene}'. Scenes: {string.Join(", ", world.Scenes.Names.Order())}.");
@@ -67,6 +77,7 @@ public static class GameRunner
             string? startProblem = null;
             void LoadFirstScene()
             {
+                scripted.Attach(world);
                 StartFirstScene(world, scene, options);
                 if (startGame) startProblem = GameStart.Start(world, options, settings.Lobby);
                 if (startProblem is not null) world.RequestQuit();
@@ -76,8 +87,9 @@ public static class GameRunner
                 LoadFirstScene();
                 if (startProblem is null) HeadlessLoop.Run(world, options.Frames, () => stopSignal);
             }
-            else code = WindowLoop.Run(world, settings, options, () => stopSignal, LoadFirstScene);
+            else code = WindowLoop.Run(world, settings, options, () => stopSignal, LoadFirstScene, () => scripted.SaveShots(world));
             if (startProblem is not null) return Fail(startProblem);
+            code = scripted.Finish(world, options.State, code);
             world.Log.Info("Vantor stopped");
             return code;
         }
@@ -111,6 +123,9 @@ public static class GameRunner
         }
         return GameStart.Refuse(o);
     }
+
+    private static string ScriptRefused(InputScript script, IReadOnlyList<string> errors)
+        => $"the input script {script.Source} cannot run:\n  " + string.Join("\n  ", errors);
 
     private static int Fail(string message)
     {

@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public int? Port { get; init; }
     public string? Level { get; init; }
     public string? Lobby { get; init; }
+    public string? Input { get; init; }
+    public string? State { get; init; }
     public string? Bind { get; init; }
 
     /// <summary>The local address the game's socket binds: the <c>--bind</c> address, else every interface.</summary>

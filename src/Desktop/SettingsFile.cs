@@ -25,6 +25,17 @@ public static class SettingsFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { warn($"Settings: could not write defaults to {path}: {e.Message}"); }
             return s;
         }
+        return Read(path, s, warn) ?? s;
+    }
+
+    /// <summary>The settings of a file that changed while the game runs: what it says over <paramref name="current"/>,
+    /// so a value it gets wrong (or leaves out) keeps its last good value. Null, with the reason warned, when the
+    /// file cannot be read or is not a settings object: then everything stays as it is.</summary>
+    public static DesktopSettings? Reload(string path, DesktopSettings current, Action<string> warn)
+        => Read(path, current.Copy(), warn, "the last good settings stay");
+
+    private static DesktopSettings? Read(string path, DesktopSettings s, Action<string> warn, string fallback = "using the defaults")
+    {
         JsonDocument doc;
         try
         {
@@ -32,15 +43,15 @@ public static class SettingsFile
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            warn($"Settings: {path} could not be read ({e.Message}); using the defaults.");
-            return s;
+            warn($"Settings: {path} could not be read ({e.Message}); {fallback}.");
+            return null;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                warn($"Settings: {path} does not hold a JSON object; using the defaults.");
-                return s;
+                warn($"Settings: {path} does not hold a JSON object; {fallback}.");
+                return null;
             }
             foreach (var p in doc.RootElement.EnumerateObject()) Apply(s, p, warn);
         }
@@ -63,9 +74,12 @@ public static class SettingsFile
             case "fieldOfView": Float(p, 30f, 120f, x => s.FieldOfView = x, warn); break;
             case "mouseSensitivity": Float(p, 0.001f, 10f, x => s.MouseSensitivity = x, warn); break;
             case "invertY": Bool(p, x => s.InvertY = x, warn); break;
+            case "padLookSpeed": Float(p, 0.1f, 100f, x => s.PadLookSpeed = x, warn); break;
+            case "padDeadZone": Float(p, 0f, 0.9f, x => s.PadDeadZone = x, warn); break;
             case "masterVolume": Float(p, 0f, 1f, x => s.MasterVolume = x, warn); break;
             case "effectsVolume": Float(p, 0f, 1f, x => s.EffectsVolume = x, warn); break;
             case "musicVolume": Float(p, 0f, 1f, x => s.MusicVolume = x, warn); break;
+            case "touchControls": Bool(p, x => s.TouchControls = x, warn); break;
             case "lobby": Lobby(s, p, warn); break;
             case "buttons": Buttons(s, p, warn); break;
             case "axes": Axes(s, p, warn); break;
@@ -93,12 +107,30 @@ public static class SettingsFile
         if (p.Value.ValueKind != JsonValueKind.Object) { Bad(p, "an object of axis names", warn); return; }
         foreach (var a in p.Value.EnumerateObject())
         {
-            if (a.Value.ValueKind == JsonValueKind.Object
-                && a.Value.TryGetProperty("positive", out var pos) && Names(pos) is { } positive
-                && a.Value.TryGetProperty("negative", out var neg) && Names(neg) is { } negative)
-                s.Axes[a.Name] = (positive, negative);
-            else Bad(a, "{ \"positive\": [keys], \"negative\": [keys] }", warn);
+            if (Axis(a.Value) is { } axis) s.Axes[a.Name] = axis;
+            else Bad(a, "{ \"positive\": [keys], \"negative\": [keys], \"pad\": \"LX\" } (each part optional)", warn);
         }
+    }
+
+    private static AxisSetting? Axis(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        string[]? positive = null, negative = null;
+        string? pad = null;
+        foreach (var part in e.EnumerateObject())
+        {
+            switch (part.Name)
+            {
+                case "positive": if ((positive = Names(part.Value)) is null) return null; break;
+                case "negative": if ((negative = Names(part.Value)) is null) return null; break;
+                case "pad":
+                    if (part.Value.ValueKind != JsonValueKind.String) return null;
+                    pad = part.Value.GetString();
+                    break;
+                default: return null;
+            }
+        }
+        return positive is null && negative is null && pad is null ? null : new AxisSetting(positive, negative, pad);
     }
 
     private static string[]? Names(JsonElement e)
@@ -131,11 +163,28 @@ public static class SettingsFile
         else Bad(p, "true or false", warn);
     }
 
+    // An axis as the file has it, else as the defaults have it: keys for key axes, the stick for every axis.
+    private static void WriteAxis(Utf8JsonWriter w, AxisBinding a, AxisSetting? own)
+    {
+        w.WriteStartObject(a.Name);
+        if (a.Source == AxisSource.Keys)
+        {
+            w.WriteStartArray("positive");
+            foreach (var n in own?.Positive ?? a.Positive.Select(k => k.ToString())) w.WriteStringValue(n);
+            w.WriteEndArray();
+            w.WriteStartArray("negative");
+            foreach (var n in own?.Negative ?? a.Negative.Select(k => k.ToString())) w.WriteStringValue(n);
+            w.WriteEndArray();
+        }
+        if ((own?.Pad ?? a.Pad?.ToString()) is { } pad) w.WriteString("pad", pad);
+        w.WriteEndObject();
+    }
+
     private static void Bad(JsonProperty p, string expected, Action<string> warn)
     {
         string raw = p.Value.GetRawText();
         if (raw.Length > 60) raw = raw[..60] + "…";
-        warn($"Settings: '{p.Name}' is {raw}, but should be {expected}; the default is kept.");
+        warn($"Settings: '{p.Name}' is {raw}, but should be {expected}; the value stays as it was.");
     }
 
     /// <summary>Writes the settings (the bindings they name, or the default bindings) as indented JSON, atomically.</summary>
@@ -153,33 +202,27 @@ public static class SettingsFile
             w.WriteNumber("fieldOfView", s.FieldOfView);
             w.WriteNumber("mouseSensitivity", s.MouseSensitivity);
             w.WriteBoolean("invertY", s.InvertY);
+            w.WriteNumber("padLookSpeed", s.PadLookSpeed);
+            w.WriteNumber("padDeadZone", s.PadDeadZone);
             w.WriteNumber("masterVolume", s.MasterVolume);
             w.WriteNumber("effectsVolume", s.EffectsVolume);
             w.WriteNumber("musicVolume", s.MusicVolume);
+            w.WriteBoolean("touchControls", s.TouchControls);
             w.WriteString("lobby", s.Lobby);
             var defaults = InputBindings.Defaults();
             w.WriteStartObject("buttons");
             foreach (var b in defaults.Buttons.Values.OrderBy(b => b.Name, StringComparer.Ordinal))
             {
                 w.WriteStartArray(b.Name);
-                string[] names = s.Buttons.TryGetValue(b.Name, out var own) ? own : [.. b.Keys.Select(k => k.ToString()), .. b.MouseButtons.Select(KeyNames.Name)];
+                string[] names = s.Buttons.TryGetValue(b.Name, out var own) ? own
+                    : [.. b.Keys.Select(k => k.ToString()), .. b.MouseButtons.Select(KeyNames.Name), .. b.PadButtons.Select(KeyNames.Name)];
                 foreach (var n in names) w.WriteStringValue(n);
                 w.WriteEndArray();
             }
             w.WriteEndObject();
             w.WriteStartObject("axes");
-            foreach (var a in defaults.Axes.Values.Where(a => a.Source == AxisSource.Keys).OrderBy(a => a.Name, StringComparer.Ordinal))
-            {
-                var (pos, neg) = s.Axes.TryGetValue(a.Name, out var own) ? own : (a.Positive.Select(k => k.ToString()).ToArray(), a.Negative.Select(k => k.ToString()).ToArray());
-                w.WriteStartObject(a.Name);
-                w.WriteStartArray("positive");
-                foreach (var n in pos) w.WriteStringValue(n);
-                w.WriteEndArray();
-                w.WriteStartArray("negative");
-                foreach (var n in neg) w.WriteStringValue(n);
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
+            foreach (var a in defaults.Axes.Values.Where(a => a.Source == AxisSource.Keys || a.Pad is not null).OrderBy(a => a.Name, StringComparer.Ordinal))
+                WriteAxis(w, a, s.Axes.GetValueOrDefault(a.Name));
             w.WriteEndObject();
             w.WriteEndObject();
         }

@@ -17,7 +17,8 @@ public static class WindowLoop
 
     private const double MaxFrameTime = 0.2;
 
-    public static int Run(World world, DesktopSettings settings, LaunchOptions options, Func<bool> stopRequested, Action loadFirstScene)
+    /// <param name="afterDrawing">Runs each frame once it is drawn and before it is shown (the script's screenshots).</param>
+    public static int Run(World world, DesktopSettings settings, LaunchOptions options, Func<bool> stopRequested, Action loadFirstScene, Action? afterDrawing = null)
     {
         var window = new WindowOptions
         {
@@ -60,6 +61,7 @@ public static class WindowLoop
 
             GameWindow.BeginFrame();
             world.Step((float)dt);
+            afterDrawing?.Invoke();
             frames++;
             ending |= world.QuitRequested;
             bool saved = !ending || options.Screenshot is not { } path || SaveScreenshot(world, path);

@@ -17,10 +17,12 @@ public static class ProgramRun
         return path;
     }
 
-    /// <summary>Runs the program with arguments and environment changes, bounded by wall-clock time.</summary>
-    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout)
+    /// <summary>Runs the program with arguments and environment changes, bounded by wall-clock time; relative paths
+    /// in its arguments and scripts are taken from <paramref name="workingDirectory"/> (default: the tests').</summary>
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout,
+        string? workingDirectory = null)
     {
-        using var p = Start(args, environment);
+        using var p = Start(args, environment, workingDirectory);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -32,10 +34,20 @@ public static class ProgramRun
         return (p.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>Plays the input script <paramref name="script"/> of <paramref name="folder"/> (also the working directory
+    /// and the home of the profiles): in a 1280 × 720 window on <paramref name="display"/>, or headless when it is null.</summary>
+    public static (int ExitCode, string Output, string Errors) PlayScript(string folder, string script, string? display, TimeSpan timeout, params string[] args)
+    {
+        string[] mode = display is null ? ["--headless"] : ["--width", "1280", "--height", "720"];
+        return Run(["--input", script, "--data-dir", Path.Combine(folder, "data"), .. mode, .. args],
+            new Dictionary<string, string?> { ["DISPLAY"] = display }, timeout, folder);
+    }
+
     /// <summary>Starts the program with its output redirected; the caller reads it and waits.</summary>
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string?> environment)
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?> environment, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         info.ArgumentList.Add(ProgramPath());
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment)

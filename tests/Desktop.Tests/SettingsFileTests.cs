@@ -22,6 +22,20 @@ public class SettingsFileTests
         var bindings = again.BuildBindings(warnings.Add);
         Assert.Equal([KeyCode.Space], bindings.Buttons["Jump"].Keys);
         Assert.Empty(warnings);
+        Assert.False(again.TouchControls);
+    }
+
+    [Fact]
+    public void The_touch_controls_setting_reaches_the_game_at_once()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(SettingsFile.FileName);
+        File.WriteAllText(path, "{ \"touchControls\": true }");
+        var world = TestWorlds.Create();
+        DesktopSetup.ApplyLive(world, SettingsFile.Load(path, _ => { }));
+        Assert.True(world.Run(() => Game.Control.TouchControls.Enabled));
+        DesktopSetup.ApplyLive(world, new DesktopSettings());
+        Assert.False(world.Run(() => Game.Control.TouchControls.Enabled));
     }
 
     [Theory]
@@ -36,6 +50,7 @@ public class SettingsFileTests
     [InlineData("\"shadows\": true", "shadows")]
     [InlineData("\"lobby\": \"ftp://lobby.example.org\"", "lobby")]
     [InlineData("\"lobby\": 8080", "lobby")]
+    [InlineData("\"touchControls\": \"yes\"", "touchControls")]
     public void A_broken_value_keeps_its_default_and_is_reported_while_the_others_apply(string entry, string name)
     {
         using var folder = new TempFolder();
@@ -90,6 +105,38 @@ public class SettingsFileTests
         Assert.Contains(warnings, w => w.Contains("'Nope'"));
         Assert.Contains(warnings, w => w.Contains("'42'"));
         Assert.Contains(warnings, w => w.Contains("'Submit'"));
+    }
+
+    [Fact]
+    public void Pad_buttons_and_sticks_are_bound_in_the_file_like_keys_and_the_written_defaults_name_them()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(SettingsFile.FileName);
+        var written = SettingsFile.Load(path, _ => { }).BuildBindings(_ => { });
+        string text = File.ReadAllText(path);
+        Assert.Contains("\"PadA\"", text);
+        Assert.Contains("\"pad\": \"RX\"", text);
+        Assert.Equal([GamepadButton.A], written.Buttons["Jump"].PadButtons);
+
+        File.WriteAllText(path, """
+            { "buttons": { "Jump": ["Space", "PadY"], "Reload": ["PadZ"] },
+              "axes": { "Vertical": { "pad": "-RY" }, "Mouse X": { "pad": "" }, "Horizontal": { "pad": "LZ" }, "Mouse Y": { "positive": ["U"] } },
+              "padLookSpeed": 20, "padDeadZone": 0.3 }
+            """);
+        var warnings = new List<string>();
+        var b = SettingsFile.Load(path, warnings.Add).BuildBindings(warnings.Add);
+        Assert.Equal([KeyCode.Space], b.Buttons["Jump"].Keys);
+        Assert.Equal([GamepadButton.Y], b.Buttons["Jump"].PadButtons);
+        Assert.Equal([GamepadButton.X], b.Buttons["Reload"].PadButtons);               // nothing usable: default kept
+        Assert.Equal((GamepadAxis.RY, -1f), (b.Axes["Vertical"].Pad, b.Axes["Vertical"].PadScale));
+        Assert.Equal([KeyCode.W, KeyCode.UpArrow], b.Axes["Vertical"].Positive);     // the keys stay
+        Assert.Null(b.Axes["Mouse X"].Pad);
+        Assert.Equal(GamepadAxis.LX, b.Axes["Horizontal"].Pad);
+        Assert.Equal((GamepadAxis.RY, 20f), (b.Axes["Mouse Y"].Pad, b.Axes["Mouse Y"].PadScale));
+        Assert.Equal(0.3f, b.PadDeadZone);
+        Assert.Contains(warnings, w => w.Contains("'PadZ'"));
+        Assert.Contains(warnings, w => w.Contains("'LZ'"));
+        Assert.Contains(warnings, w => w.Contains("'Mouse Y' follows the mouse"));
     }
 
     [Fact]

@@ -11,9 +11,13 @@ internal static class LoadLoop
 {
     /// <summary>Runs <paramref name="request"/> (worker, sequence) on every worker; true from it means success.</summary>
     public static LoadResult Run(string phase, int workers, TimeSpan duration, long maxRequests, Func<int, long, Task<bool>> request)
+        => Run(phase, workers, duration, maxRequests, async (w, n) => await request(w, n) ? LoadOutcome.Served : LoadOutcome.Failed);
+
+    /// <summary>Runs <paramref name="request"/> (worker, sequence) on every worker, counting refusals apart from failures.</summary>
+    public static LoadResult Run(string phase, int workers, TimeSpan duration, long maxRequests, Func<int, long, Task<LoadOutcome>> request)
     {
         var latencies = new List<double>[workers];
-        long failures = 0, issued = 0;
+        long failures = 0, refusals = 0, issued = 0;
         var clock = Stopwatch.StartNew();
         var tasks = new Task[workers];
         for (int w = 0; w < workers; w++)
@@ -27,11 +31,12 @@ internal static class LoadLoop
                     long n = Interlocked.Increment(ref issued);
                     if (n > maxRequests) break;
                     long start = Stopwatch.GetTimestamp();
-                    bool ok;
-                    try { ok = await request(worker, n); }
-                    catch (HttpRequestException) { ok = false; }
+                    LoadOutcome outcome;
+                    try { outcome = await request(worker, n); }
+                    catch (HttpRequestException) { outcome = LoadOutcome.Failed; }
                     latencies[worker].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                    if (!ok) Interlocked.Increment(ref failures);
+                    if (outcome == LoadOutcome.Failed) Interlocked.Increment(ref failures);
+                    else if (outcome == LoadOutcome.Refused) Interlocked.Increment(ref refusals);
                 }
             });
         }
@@ -39,6 +44,6 @@ internal static class LoadLoop
         double seconds = clock.Elapsed.TotalSeconds;
         var all = latencies.SelectMany(l => l).OrderBy(x => x).ToArray();
         double Percentile(double p) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(p * all.Length))];
-        return new LoadResult(phase, all.Length, failures, seconds, Percentile(0.50), Percentile(0.99));
+        return new LoadResult(phase, all.Length, refusals, failures, seconds, Percentile(0.50), Percentile(0.99));
     }
 }

@@ -70,25 +70,28 @@ public sealed class LobbyLoadScenario : IScenario
             async (w, _) => (await For(w).GetAsync("matches?size=50&page=100")).IsSuccessStatusCode));
         Console.WriteLine(LoadLoop.Run("list filter, one hit (scans all)", workers, phase, long.MaxValue,
             async (w, _) => (await For(w).GetAsync("matches?filter=07777")).IsSuccessStatusCode));
-        Console.WriteLine(LoadLoop.Run("join public match", workers, phase, long.MaxValue, async (w, n) =>
-        {
-            long id = ids[(int)((n * 7919) % ids.Length)];
-            using var r = await For(w).PostAsync($"matches/{id}/join", null);
-            return r.StatusCode == HttpStatusCode.OK;
-        }));
+        // Joins fill the matches (64 places each): a full one answers 409 "full", as documented, which is counted apart.
+        Console.WriteLine(LoadLoop.Run("join public match", workers, phase, long.MaxValue,
+            async (w, n) => await Join(For(w), ids[(int)((n * 7919) % ids.Length)])));
         Console.WriteLine(LoadLoop.Run("mixed: 9 list page 0 : 1 join", workers, phase, long.MaxValue, async (w, n) =>
         {
-            if (n % 10 != 0) return (await For(w).GetAsync("matches?size=50")).IsSuccessStatusCode;
-            using var r = await For(w).PostAsync($"matches/{ids[(int)((n * 7919) % ids.Length)]}/join", null);
-            return r.StatusCode == HttpStatusCode.OK;
+            if (n % 10 != 0) return (await For(w).GetAsync("matches?size=50")).IsSuccessStatusCode ? LoadOutcome.Served : LoadOutcome.Failed;
+            return await Join(For(w), ids[(int)((n * 7919) % ids.Length)]);
         }));
-        Console.WriteLine(LoadLoop.Run("join private (PBKDF2 100,000)", workers, phase, long.MaxValue, async (w, n) =>
-        {
-            long id = privateIds[(int)(n % PrivateMatches)];
-            using var r = await For(w).PostAsync($"matches/{id}/join", Json("{\"password\":\"letmein\"}"));
-            return r.StatusCode is HttpStatusCode.OK or HttpStatusCode.Conflict;
-        }));
+        Console.WriteLine(LoadLoop.Run("join private (PBKDF2 100,000)", workers, phase, long.MaxValue,
+            async (w, n) => await Join(For(w), privateIds[(int)(n % PrivateMatches)], Json("{\"password\":\"letmein\"}"))));
         foreach (var c in clients) c.Dispose();
+    }
+
+    private static async Task<LoadOutcome> Join(HttpClient client, long id, HttpContent? body = null)
+    {
+        using var r = await client.PostAsync($"matches/{id}/join", body);
+        return r.StatusCode switch
+        {
+            HttpStatusCode.OK => LoadOutcome.Served,
+            HttpStatusCode.Conflict => LoadOutcome.Refused,
+            _ => LoadOutcome.Failed,
+        };
     }
 
     private static StringContent Json(string body) => new(body, Encoding.UTF8, "application/json");

@@ -104,14 +104,17 @@ public sealed class NetSessionScenario : IScenario
         }
     }
 
+    /// <summary>The host transport's bytes sent so far. The transport's statistics are a copy of the library's
+    /// figures made when they are read, so they are read afresh each time.</summary>
+    private static long UdpBytesSent(Session s) => Session.Manager(s.Host).Server!.TransportStatistics!.BytesSent;
+
     private static void Idle()
     {
         using var s = new Session(1);
         var traffic = Session.Manager(s.Host).Server!.Traffic;
         for (int i = 0; i < 60; i++) s.Step();
         long before = traffic.TotalBytesOut;
-        var udpStats = Session.Manager(s.Host).Server!.TransportStatistics!;
-        long udpBefore = udpStats.BytesSent;
+        long udpBefore = UdpBytesSent(s);
         var watch = Stopwatch.StartNew();
         int frames = 0;
         while (watch.Elapsed < TimeSpan.FromSeconds(5))
@@ -121,7 +124,7 @@ public sealed class NetSessionScenario : IScenario
             Thread.Sleep(16);
         }
         double perSecond = (traffic.TotalBytesOut - before) / watch.Elapsed.TotalSeconds;
-        double udp = (udpStats.BytesSent - udpBefore) / watch.Elapsed.TotalSeconds;
+        double udp = (UdpBytesSent(s) - udpBefore) / watch.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle connection: {perSecond:0} B/s of messages and {udp:0} B/s of UDP payload (keep-alives included) from the server ({frames} frames)"));
     }
 
@@ -143,7 +146,7 @@ public sealed class NetSessionScenario : IScenario
         for (int i = 0; i < 120; i++) s.Step();
 
         long userBefore = server.Traffic.UserBytesOut, totalBefore = server.Traffic.TotalBytesOut;
-        long udpBefore = server.TransportStatistics!.BytesSent;
+        long udpBefore = UdpBytesSent(s);
         int frames = (int)(seconds / Frame);
         long hostTicks = 0, allocated = 0;
         long changes = 0;
@@ -172,7 +175,7 @@ public sealed class NetSessionScenario : IScenario
         double bare = changes * 8.0 * ready / simulated;
         double user = (server.Traffic.UserBytesOut - userBefore) / simulated;
         double total = (server.Traffic.TotalBytesOut - totalBefore) / simulated;
-        double udp = (server.TransportStatistics!.BytesSent - udpBefore) / simulated;
+        double udp = (UdpBytesSent(s) - udpBefore) / simulated;
         double perUpdate = Stopwatch.GetElapsedTime(0, hostTicks).TotalMilliseconds * 1e6 / (changes * (double)ready);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{ready} clients, {objectCount} objects, {simulated:0} s, {(randomInts ? "random" : "counting")} integers: bare field payload {bare / 1024:0} KB/s, synchronised state {user / 1024:0} KB/s, messages {total / 1024:0} KB/s, UDP payload {udp / 1024:0} KB/s ({udp / bare:0.00}x bare)"));

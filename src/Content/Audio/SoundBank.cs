@@ -21,6 +21,12 @@ public static class SoundBank
         ("Sounds/click", Synth.Clip("click", Synth.Mix(Synth.Noise(0.03f, 0.9f, decay: 120f, level: 0.5f), Synth.Tone(0.03f, 2200f, 1800f, decay: 90f, level: 0.3f)))),
         ("Sounds/shot", Synth.Clip("shot", Synth.Mix(Synth.Noise(0.45f, 0.5f, decay: 9f, level: 0.9f, seed: 7), Synth.Tone(0.2f, 160f, 45f, decay: 12f, level: 0.7f)))),
         ("Sounds/footstep", Synth.Clip("footstep", Synth.Noise(0.12f, 0.15f, attack: 0.004f, decay: 35f, level: 0.7f, seed: 3))),
+        // Two more steps on the same ground, a little duller and brighter, so a walk does not tick like a clock.
+        ("Sounds/footstep2", Synth.Clip("footstep2", Synth.Mix(Synth.Noise(0.13f, 0.11f, attack: 0.005f, decay: 32f, level: 0.7f, seed: 5), Synth.Tone(0.06f, 120f, 70f, decay: 45f, level: 0.25f)))),
+        ("Sounds/footstep3", Synth.Clip("footstep3", Synth.Noise(0.11f, 0.2f, attack: 0.003f, decay: 38f, level: 0.65f, seed: 9))),
+        // A short grunt: a falling voice-like tone under a breath of noise.
+        ("Sounds/hurt", Synth.Clip("hurt", Synth.Mix(Synth.Mix(Synth.Tone(0.28f, 230f, 140f, attack: 0.01f, decay: 9f, level: 0.45f),
+            Synth.Tone(0.28f, 460f, 280f, attack: 0.01f, decay: 12f, level: 0.2f)), Synth.Noise(0.2f, 0.35f, attack: 0.005f, decay: 14f, level: 0.25f, seed: 13)))),
         ("Sounds/hit", Synth.Clip("hit", Synth.Mix(Synth.Noise(0.15f, 0.3f, decay: 25f, seed: 11), Synth.Tone(0.12f, 220f, 90f, decay: 25f, level: 0.5f)))),
         ("Sounds/tone", Synth.Clip("tone", Synth.Tone(1f, 440f, 440f, attack: 0.02f, decay: 0.5f, level: 0.5f))),
     ];

@@ -6,23 +6,9 @@ using Engine.Mathematics;
 namespace Content.Characters;
 
 /// <summary>The kinds' animation controllers: idle, walk and attack clips of the low-poly models, driven by the
-/// parameters each kind sets.</summary>
+/// parameters each kind sets (the enemies' own are <see cref="EnemyAnimations"/>).</summary>
 public static class CharacterAnimations
 {
-    /// <summary>Humans (zombies): "Velocity" walks, "Shoot" attacks, "Shoot_Type" and "BodyState" kept.</summary>
-    public static AnimatorController Human()
-    {
-        var c = new AnimatorController("Human");
-        c.AddParameter("Shoot_Type", AnimatorParameterType.Int).AddParameter("Shoot", AnimatorParameterType.Trigger)
-            .AddParameter("BodyState", AnimatorParameterType.Int).AddParameter("Velocity", AnimatorParameterType.Float);
-        var idle = c.AddState("Idle", HumanIdle());
-        var walk = c.AddState("Walk", HumanWalk());
-        idle.To(walk, 0.15f).When("Velocity", ConditionMode.Greater, 0.4f);
-        walk.To(idle, 0.15f).When("Velocity", ConditionMode.Less, 0.4f);
-        AddStrike(c, idle, "Shoot", HumanStrike());
-        return c;
-    }
-
     /// <summary>Players: "LowerState" walks, "UpperState" holds the upper body, "Shoot" attacks.</summary>
     public static AnimatorController Player()
     {
@@ -93,7 +79,7 @@ public static class CharacterAnimations
     }
 
     // One swing forward and back about the joint's X axis over a loop.
-    private static void Swing(AnimationClip clip, string bone, float degrees, float length)
+    internal static void Swing(AnimationClip clip, string bone, float degrees, float length)
     {
         clip.Rotate(bone, 0f, Rotations.Euler(degrees, 0f, 0f))
             .Rotate(bone, length * 0.5f, Rotations.Euler(-degrees, 0f, 0f))

@@ -25,6 +25,9 @@ public static class CharacterTemplates
     /// sideways). Rays that look for characters find their hit boxes on the ground-and-hit layer (8).</summary>
     public const int CharacterLayer = 9;
 
+    /// <summary>Tag of player characters: the AI hunts it, the spawners wake for it.</summary>
+    public const string PlayerTag = "Player";
+
     /// <summary>Name of the living model under each character (the dead body has the same tree).</summary>
     public const string Model = "Model";
 
@@ -38,6 +41,9 @@ public static class CharacterTemplates
     private static readonly string[] animalLimbs =
         [LowPolyAnimal.Body, LowPolyAnimal.Head, LowPolyAnimal.FrontLeftLeg, LowPolyAnimal.FrontRightLeg, LowPolyAnimal.BackLeftLeg, LowPolyAnimal.BackRightLeg];
 
+    /// <summary>The bones of a four-legged body that get a rigid body in its dead body.</summary>
+    internal static IReadOnlyList<string> AnimalLimbs => animalLimbs;
+
     /// <summary>The player's character: a survivor with first-person parts, standing and crouching states.</summary>
     public static GameObject CreatePlayer()
     {
@@ -46,6 +52,7 @@ public static class CharacterTemplates
         GameObject Look(string name, Transform parent) => LowPolyCharacter.Build(name, shirt, trousers, parent);
 
         var t = Living("PlayerCharacter", Look, CharacterAnimations.Player());
+        t.Tag = PlayerTag;
         t.AddComponent<CharacterInventory>();
         t.AddComponent<FPSRayActive>();
         t.AddComponent<PlayerView>();
@@ -57,17 +64,17 @@ public static class CharacterTemplates
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
         c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
         t.AddComponent<CharacterLiving>();
+        PlayerRig.Add(t, t.Transform.Find(Model)!.GameObject);
         return t;
     }
 
-    /// <summary>A zombie: a computer-controlled human that pays money when killed.</summary>
+    /// <summary>A zombie: a computer-controlled human that pays money when killed (its hunting comes with
+    /// <see cref="EnemyTemplates"/>).</summary>
     public static GameObject CreateZombie()
     {
-        var shirt = new Color(0.35f, 0.38f, 0.3f);
-        var trousers = new Color(0.22f, 0.2f, 0.25f);
-        GameObject Look(string name, Transform parent) => LowPolyCharacter.Build(name, shirt, trousers, parent);
+        GameObject Look(string name, Transform parent) => ZombieLook.Build(name, parent);
 
-        var t = Living("Zombie", Look, CharacterAnimations.Human());
+        var t = Living("Zombie", Look, EnemyAnimations.Zombie());
         t.AddComponent<CharacterInventory>();
         t.AddComponent<FPSRayActive>();
         var c = t.AddComponent<HumanCharacter>();
@@ -76,6 +83,8 @@ public static class CharacterTemplates
         c.Damage = 10;
         c.HPmax = 100;
         c.DeadReplacement = DeadBodies.Ragdoll("Zombie DeadBody", Model, Look, humanLimbs, 60f);
+        t.AddComponent<CharacterAnimation>().RigAxes = PlayerRig.TwistAxes;
+        PlayerRig.Footsteps(t);
         return t;
     }
 
@@ -86,13 +95,7 @@ public static class CharacterTemplates
         GameObject Look(string name, Transform parent) => LowPolyAnimal.Build(name, fur, parent);
 
         var t = Living("Animal", Look, CharacterAnimations.Animal());
-        var capsule = t.GetComponent<CharacterController>()!;
-        capsule.Height = 0.9f;
-        capsule.Radius = 0.35f;
-        capsule.Center = new Vector3(0f, 0.45f, 0f);
-        var motor = t.GetComponent<CharacterMotor>()!;
-        motor.MotorPreset = [new MotorPreset { Center = capsule.Center, Height = capsule.Height, Redius = capsule.Radius, FPSCamOffset = new Vector3(0f, 0.7f, 0.4f) }];
-        t.AddComponent<FPSRayActive>();
+        FourLegged(t, height: 0.9f, radius: 0.35f, eye: 0.7f);
         t.AddComponent<ItemDropAfterDead>();
         var c = t.AddComponent<AnimalCharacter>();
         c.MovementPreset = [new BodyStatePreset { MoveSpeed = 0.9f, MoveSpeedMax = 1.6f }];
@@ -105,8 +108,20 @@ public static class CharacterTemplates
         return t;
     }
 
+    /// <summary>A four-legged body's low capsule, its motor's one shape with the eye where the head is, and its rays.</summary>
+    internal static void FourLegged(GameObject t, float height, float radius, float eye)
+    {
+        var capsule = t.GetComponent<CharacterController>()!;
+        capsule.Height = height;
+        capsule.Radius = radius;
+        capsule.Center = new Vector3(0f, height / 2f, 0f);
+        t.GetComponent<CharacterMotor>()!.MotorPreset =
+            [new MotorPreset { Center = capsule.Center, Height = capsule.Height, Redius = capsule.Radius, FPSCamOffset = new Vector3(0f, eye, 0.4f) }];
+        t.AddComponent<FPSRayActive>();
+    }
+
     // The parts every kind shares: identity, capsule on the character layer, motor, animator and the model.
-    private static GameObject Living(string name, Func<string, Transform, GameObject> look, AnimatorController controller)
+    internal static GameObject Living(string name, Func<string, Transform, GameObject> look, AnimatorController controller)
     {
         var t = GameObject.CreateTemplate(name);
         t.Layer = CharacterLayer;
@@ -122,10 +137,12 @@ public static class CharacterTemplates
         return t;
     }
 
-    // Standing and crouching, for the body-state presets and the capsule shapes alike.
+    // Standing and crouching, for the body-state presets and the capsule shapes alike. The low-poly chest stands
+    // straight at rest, so standing adds no lean to the upper-body twist and crouching leans it 10 degrees forward.
     private static void Humanoid(CharacterSystem c, CharacterMotor motor)
     {
-        c.MovementPreset = [new BodyStatePreset(), new BodyStatePreset { MoveSpeed = 0.4f, MoveSpeedMax = 0.6f, UpperChestOffset = -80f }];
+        c.MovementPreset = [new BodyStatePreset { UpperChestOffset = 0f }, new BodyStatePreset { MoveSpeed = 0.4f, MoveSpeedMax = 0.6f, UpperChestOffset = 10f }];
+        if (AudioClip.Load("Sounds/hurt") is { } hurt) c.SoundPain.Add(hurt);
         motor.MotorPreset =
         [
             new MotorPreset(),

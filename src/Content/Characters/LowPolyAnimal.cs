@@ -12,9 +12,6 @@ public static class LowPolyAnimal
     public const string Body = "Body", Head = "Head";
     public const string FrontLeftLeg = "FrontLeftLeg", FrontRightLeg = "FrontRightLeg", BackLeftLeg = "BackLeftLeg", BackRightLeg = "BackRightLeg";
 
-    private static Mesh? cube;
-    private static Mesh Cube => cube ??= MeshFactory.Cube();
-
     /// <summary>Builds an animal under a new object.</summary>
     public static GameObject Build(string name, Color fur, Transform? parent = null)
     {
@@ -32,13 +29,7 @@ public static class LowPolyAnimal
         return root;
     }
 
-    private static Transform Bone(Transform parent, string name, Vector3 localPosition)
-    {
-        var bone = new GameObject(name, parent);
-        bone.Transform.LocalPosition = localPosition;
-        return bone.Transform;
-    }
+    private static Transform Bone(Transform parent, string name, Vector3 localPosition) => LowPolyBeast.Bone(parent, name, localPosition);
 
-    private static void Limb(Transform bone, Material material, Vector3 size, Vector3 centre)
-        => MeshRenderer.AddLimb(bone, bone.GameObject.Name + " Mesh", Cube, material, centre, null, size);
+    private static void Limb(Transform bone, Material material, Vector3 size, Vector3 centre) => LowPolyBeast.Limb(bone, material, size, centre);
 }

@@ -58,10 +58,13 @@ public sealed class ItemCatalogue
         cap.Stack = false;
         cap.UniqueItem = true;
         cap.ItemEquip = Equipment("Wool Cap Equip", EquipType.Head, autoToggle: false);
-        return [beans, water, rounds, rifle, backpack, cap];
+        return [beans, water, rounds, rifle, backpack, cap, .. WorldItems.Make()];
     }
 
-    private static T Item<T>(string name, string description, int price, Color colour, Vector3 size) where T : ItemData, new()
+    /// <summary>The first catalogue template with this name, or none.</summary>
+    public static ItemData? Find(string name) => Array.Find(Items, i => i.ItemName == name);
+
+    internal static T Item<T>(string name, string description, int price, Color colour, Vector3 size) where T : ItemData, new()
     {
         var t = GameObject.CreateTemplate(name);
         t.Tag = ItemTag;
@@ -77,7 +80,7 @@ public sealed class ItemCatalogue
         return item;
     }
 
-    private static GameObject Equipment(string name, EquipType type, bool autoToggle)
+    internal static GameObject Equipment(string name, EquipType type, bool autoToggle)
     {
         var t = GameObject.CreateTemplate(name);
         var e = t.AddComponent<ItemEquipment>();

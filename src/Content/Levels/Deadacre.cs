@@ -3,11 +3,12 @@ using Content.Items;
 using Content.Network;
 using Content.Scenes;
 using Engine.Core;
+using Game.Control;
 
 namespace Content.Levels;
 
 /// <summary>Dead Acre: 400 m of hills round a meadow with the spawn markers, a rock wall too steep to climb,
-/// a flight of steps, a moving platform and woods.</summary>
+/// a flight of steps, a moving platform and woods, and all that lives there (<see cref="DeadacreLife"/>).</summary>
 public static class Deadacre
 {
     /// <summary>The scene's name.</summary>
@@ -27,7 +28,7 @@ public static class Deadacre
         var map = Engine.Rendering.HeightMap.FromFunction((int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1,
             (int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1, DeadacreTerrain.Cell,
             new Vector3(-DeadacreTerrain.Size / 2f, 0f, -DeadacreTerrain.Size / 2f), DeadacreTerrain.Height);
-        LevelBuilder.Ground(map);
+        var ground = LevelBuilder.Ground(map);
 
         // Five steps up to a landing of the sixth step's height, one block so there is no seam to catch on.
         LevelBuilder.Steps(new Vector3(10f, 0f, 4f), count: 5, rise: 0.25f, tread: 1.2f, width: 3f);
@@ -37,10 +38,11 @@ public static class Deadacre
         for (int i = 0; i < SpawnPoints.Length; i++)
             LevelBuilder.Spawner(i, SpawnPoints[i].X, SpawnPoints[i].Y, DeadacreTerrain.Height);
 
-        LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f);
-        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f);
+        var trees = LevelBuilder.Trees(map, count: 320, clearRadius: DeadacreTerrain.FlatRadius + 4f, extent: 180f, DeadacreLife.Clearings);
+        Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f).GameObject.AddComponent<OverviewCamera>();
 
         ItemCatalogue.Add();
+        DeadacreLife.Add(ground.Transform.Find(LevelBuilder.TerrainColliderName)!.GameObject, trees);
         LevelManagers.Add();
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Content.Network;
 using Engine.Core;
+using Engine.Navigation;
 using Engine.Physics;
 
 namespace Content.Levels;
 
 /// <summary>A small flat level for tests: 40 m of ground on the ground layer, three spawn markers at known
-/// points, and the level's managers.</summary>
+/// points, its navigation mesh, and the level's managers.</summary>
 public static class FixtureLevel
 {
     /// <summary>The scene's name.</summary>
@@ -26,6 +27,7 @@ public static class FixtureLevel
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
         for (int i = 0; i < Markers.Length; i++)
             LevelBuilder.Spawner(i, Markers[i].X, Markers[i].Z, (_, _) => 0f);
+        new GameObject("Navigation").AddComponent<NavMeshSurface>().Settings = new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.4f };
         LevelManagers.Add();
     }
 }

@@ -22,6 +22,9 @@ public static class LevelBuilder
     private static Mesh? padMesh;
     private static readonly Material woodMaterial = new(new Color(0.50f, 0.36f, 0.22f), Shading.Flat) { Name = "wood" };
 
+    /// <summary>Name of the terrain's collider object (under the drawn terrain), which weapons' hits on the ground reach.</summary>
+    public const string TerrainColliderName = "Terrain collider";
+
     /// <summary>The drawn terrain and its exact height-field collider on the ground layer.</summary>
     public static GameObject Ground(HeightMap map)
     {
@@ -31,7 +34,7 @@ public static class LevelBuilder
         for (int z = 0; z < map.SamplesZ; z++)
         for (int x = 0; x < map.SamplesX; x++)
             heights[x + z * map.SamplesX] = map[x, z];
-        var body = new GameObject("Terrain collider", root.Transform) { Layer = GroundLayer };
+        var body = new GameObject(TerrainColliderName, root.Transform) { Layer = GroundLayer };
         body.Transform.Position = map.Origin;
         body.AddComponent<TerrainCollider>().HeightField = new HeightField(map.SamplesX, map.SamplesZ, map.CellSize, heights);
         return root;
@@ -84,8 +87,10 @@ public static class LevelBuilder
         return go.AddComponent<PlayerSpawner>();
     }
 
-    /// <summary>Trees scattered over the map outside <paramref name="clearRadius"/>, the same every build.</summary>
-    public static void Trees(HeightMap map, int count, float clearRadius, float extent)
+    /// <summary>Trees scattered over the map outside <paramref name="clearRadius"/> and the
+    /// <paramref name="clearings"/>, the same every build, each with a solid trunk that passes its hits to the
+    /// level's tree manager.</summary>
+    public static InstancedMeshRenderer Trees(HeightMap map, int count, float clearRadius, float extent, IReadOnlyList<(Vector2 At, float Radius)>? clearings = null)
     {
         var trees = new GameObject("Trees").AddComponent<InstancedMeshRenderer>();
         trees.Mesh = TreeModel.Mesh;
@@ -96,10 +101,33 @@ public static class LevelBuilder
         {
             float x = (Next(ref s) * 2f - 1f) * extent, z = (Next(ref s) * 2f - 1f) * extent;
             float scale = 0.8f + 0.6f * Next(ref s);
-            if (x * x + z * z < clearRadius * clearRadius) continue;
-            trees.Add(new Vector3(x, map.HeightAt(x, z), z), Rotations.Euler(0, Next(ref s) * 360f, 0), new Vector3(scale));
+            if (x * x + z * z < clearRadius * clearRadius || InClearing(clearings, x, z)) continue;
+            var foot = new Vector3(x, map.HeightAt(x, z), z);
+            int index = trees.Add(foot, Rotations.Euler(0, Next(ref s) * 360f, 0), new Vector3(scale));
+            Trunk(trees.Transform, index, foot, scale);
             placed++;
         }
+        return trees;
+    }
+
+    private static bool InClearing(IReadOnlyList<(Vector2 At, float Radius)>? clearings, float x, float z)
+    {
+        if (clearings is null) return false;
+        foreach (var (at, radius) in clearings)
+            if (Vector2.DistanceSquared(at, new Vector2(x, z)) < radius * radius) return true;
+        return false;
+    }
+
+    // The trunk up to the lower crown, as thick as the drawn trunk and a little more, on the ground layer.
+    private static void Trunk(Transform trees, int index, Vector3 foot, float scale)
+    {
+        var go = new GameObject("Trunk", trees) { Layer = GroundLayer };
+        go.Transform.Position = foot;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.24f * scale;
+        capsule.Height = 2.4f * scale;
+        capsule.Center = new Vector3(0f, 1.2f * scale, 0f);
+        go.AddComponent<TreeTrunk>().Index = index;
     }
 
     private static float Next(ref uint s)

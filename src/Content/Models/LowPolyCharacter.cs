@@ -31,10 +31,13 @@ public static class LowPolyCharacter
         }
     }
 
-    /// <summary>Builds a character under a new object.</summary>
-    public static GameObject Build(string name, Color shirt, Color trousers, Transform? parent = null)
+    /// <summary>The skin of the living.</summary>
+    public static readonly Color HealthySkin = new(0.86f, 0.68f, 0.55f);
+
+    /// <summary>Builds a character under a new object (with <paramref name="skinColor"/>, or healthy skin).</summary>
+    public static GameObject Build(string name, Color shirt, Color trousers, Transform? parent = null, Color? skinColor = null)
     {
-        var skin = Paint(new Color(0.86f, 0.68f, 0.55f), "skin");
+        var skin = Paint(skinColor ?? HealthySkin, "skin");
         var top = Paint(shirt, "shirt");
         var legs = Paint(trousers, "trousers");
 

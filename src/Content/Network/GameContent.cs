@@ -65,8 +65,8 @@ public sealed class GameContent
         new CharacterPreset { CharacterPrefab = PlayerCharacter, Name = "Survivor", Description = "A drifter who knows the land." },
     ];
 
-    /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object
-    /// and the characters (with the backpacks they drop) spawnable.</summary>
+    /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object,
+    /// the characters (with the backpacks they drop), the enemies and the treasure box spawnable.</summary>
     public static void ConfigureNetwork(GameNetwork network, string offlineScene)
     {
         network.OfflineScene = offlineScene;
@@ -81,6 +81,9 @@ public sealed class GameContent
             if (t.GetComponent<CharacterItemDroper>()?.Backpack is { } backpack && !network.SpawnableTemplates.Contains(backpack))
                 network.SpawnableTemplates.Add(backpack);
         }
+        // The console's "spawn" finds the enemies here by name.
+        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template))
+            if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
     }
 
     /// <summary>The character manager with the presets.</summary>

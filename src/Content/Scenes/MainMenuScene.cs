@@ -6,6 +6,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Game.Core;
 
 namespace Content.Scenes;
 
@@ -76,6 +77,7 @@ public static class MainMenuScene
         label.Color = new Color(0.12f, 0.14f, 0.18f);
         title.AddComponent<CentredTitle>();
 
+        new GameObject("Title Keys").AddComponent<TitleKeys>();
         MenuManagers.Add(Name);
     }
 }

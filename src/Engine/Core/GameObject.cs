@@ -119,4 +119,8 @@ public sealed partial class GameObject : EngineObject
 
     /// <summary>Every active object with this tag, in scene order.</summary>
     public static List<GameObject> FindGameObjectsWithTag(string tag) => World.Current.Objects.FindAllByTag(tag);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every active object with this tag, in scene
+    /// order: for callers that look often and must not allocate.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.Current.Objects.FindAllByTag(tag, results);
 }

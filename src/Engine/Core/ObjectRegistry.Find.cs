@@ -49,11 +49,17 @@ internal sealed partial class ObjectRegistry
     public List<GameObject> FindAllByTag(string tag)
     {
         var list = new List<GameObject>();
+        FindAllByTag(tag, list);
+        return list;
+    }
+
+    public void FindAllByTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
         for (int i = 0; i < all.Count; i++)
         {
             var go = all[i];
-            if (go is not null && go.ActiveInHierarchy && go.Tag == tag) list.Add(go);
+            if (go is not null && go.ActiveInHierarchy && go.Tag == tag) into.Add(go);
         }
-        return list;
     }
 }

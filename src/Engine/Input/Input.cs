@@ -15,6 +15,10 @@ public static class Input
     public static bool GetMouseButton(int button) => System.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => System.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp(button);
+    public static bool GetPadButton(GamepadButton button) => System.GetPadButton(button);
+    public static bool GetPadButtonDown(GamepadButton button) => System.GetPadButtonDown(button);
+    public static bool GetPadButtonUp(GamepadButton button) => System.GetPadButtonUp(button);
+    public static float GetPadAxis(GamepadAxis axis) => System.GetPadAxis(axis);
     public static bool GetButton(string name) => System.GetButton(name);
     public static bool GetButtonDown(string name) => System.GetButtonDown(name);
     public static bool GetButtonUp(string name) => System.GetButtonUp(name);
@@ -28,5 +32,6 @@ public static class Input
     public static bool CursorLocked { get => System.CursorLocked; set => System.CursorLocked = value; }
     public static bool CursorVisible { get => System.CursorVisible; set => System.CursorVisible = value; }
     public static void SetVirtualAxis(string name, float value) => System.SetVirtualAxis(name, value);
+    public static void ClearVirtualAxis(string name) => System.ClearVirtualAxis(name);
     public static void SetVirtualButton(string name, bool pressed) => System.SetVirtualButton(name, pressed);
 }

@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Engine.Input;
 
 /// <summary>
-/// The desktop window's keyboard and mouse as an input source. It also carries the World's pointer lock and
-/// cursor visibility over to the window. Only valid while the window is open.
+/// The desktop window's keyboard, mouse and first gamepad as an input source. It also carries the World's pointer
+/// lock and cursor visibility over to the window. Only valid while the window is open.
 /// </summary>
 public sealed class RaylibInput(InputSystem system) : IInputSource
 {
@@ -25,6 +25,41 @@ public sealed class RaylibInput(InputSystem system) : IInputSource
         frame.MouseDelta += Raylib.GetMouseDelta();
         frame.MouseWheel += Raylib.GetMouseWheelMove();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) AddTyped(frame, c);
+        if (Raylib.IsGamepadAvailable(Pad)) SamplePad(frame);
+    }
+
+    private const int Pad = 0;
+
+    // The window library's pad layout, in the order of our buttons A..Right.
+    private static readonly Raylib_cs.GamepadButton[] padButtons =
+    [
+        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight,
+        Raylib_cs.GamepadButton.RightFaceLeft, Raylib_cs.GamepadButton.RightFaceUp,
+        Raylib_cs.GamepadButton.LeftTrigger1, Raylib_cs.GamepadButton.RightTrigger1,
+        Raylib_cs.GamepadButton.MiddleLeft, Raylib_cs.GamepadButton.MiddleRight,
+        Raylib_cs.GamepadButton.LeftThumb, Raylib_cs.GamepadButton.RightThumb,
+        Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown,
+        Raylib_cs.GamepadButton.LeftFaceLeft, Raylib_cs.GamepadButton.LeftFaceRight,
+    ];
+
+    private static void SamplePad(InputFrame frame)
+    {
+        for (int i = 0; i < padButtons.Length; i++)
+            if (Raylib.IsGamepadButtonDown(Pad, padButtons[i])) frame.SetPadButton((GamepadButton)i, true);
+        frame.SetPadAxis(GamepadAxis.LX, Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX));
+        // The library's sticks grow downward; ours grow upward, like the look axes.
+        frame.SetPadAxis(GamepadAxis.LY, -Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY));
+        frame.SetPadAxis(GamepadAxis.RX, Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX));
+        frame.SetPadAxis(GamepadAxis.RY, -Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY));
+        frame.SetPadAxis(GamepadAxis.LT, Trigger(Raylib_cs.GamepadAxis.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2));
+        frame.SetPadAxis(GamepadAxis.RT, Trigger(Raylib_cs.GamepadAxis.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2));
+    }
+
+    // Triggers report -1 at rest and 1 fully pressed; pads with digital triggers only report the button.
+    private static float Trigger(Raylib_cs.GamepadAxis axis, Raylib_cs.GamepadButton button)
+    {
+        float v = (Raylib.GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f;
+        return Raylib.IsGamepadButtonDown(Pad, button) ? Math.Max(v, 1f) : v;
     }
 
     private static void AddTyped(InputFrame frame, int codepoint)

@@ -4,7 +4,7 @@ namespace Engine.Input;
 
 /// <summary>
 /// Input from a script (tests and bots): keys, buttons and axes held until released, one-frame taps, mouse
-/// movement and typed text.
+/// movement, typed text and the first gamepad's buttons and axes.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<string> tappedButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly bool[] mouse = new bool[3];
+    private readonly bool[] pad = new bool[InputFrame.PadButtonCount];
+    private readonly float[] padAxes = new float[InputFrame.PadAxisCount];
     private readonly List<char> typed = new();
     private Vector2 mouseDelta;
     private float wheel;
@@ -34,6 +36,12 @@ public sealed class ScriptedInput : IInputSource
     public void SetAxis(string name, float value) => axes[name] = value;
     public void ClearAxis(string name) => axes.Remove(name);
 
+    public void PressPad(GamepadButton b) => pad[(int)b] = true;
+    public void ReleasePad(GamepadButton b) => pad[(int)b] = false;
+
+    /// <summary>Holds a pad axis (a stick or trigger) at a value until set again.</summary>
+    public void SetPadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = value;
+
     public void PressMouse(MouseButton b) => mouse[(int)b] = true;
     public void ReleaseMouse(MouseButton b) => mouse[(int)b] = false;
 
@@ -51,7 +59,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseAll()
     {
-        held.Clear(); buttons.Clear(); axes.Clear(); Array.Clear(mouse);
+        held.Clear(); buttons.Clear(); axes.Clear(); Array.Clear(mouse); Array.Clear(pad); Array.Clear(padAxes);
     }
 
     public void Sample(InputFrame frame)
@@ -64,6 +72,8 @@ public sealed class ScriptedInput : IInputSource
         tappedButtons.Clear();
         foreach (var (name, v) in axes) frame.Axes[name] = v;
         for (int i = 0; i < 3; i++) frame.MouseButtons[i] |= mouse[i];
+        for (int i = 0; i < pad.Length; i++) frame.PadButtons[i] |= pad[i];
+        for (int i = 0; i < padAxes.Length; i++) frame.SetPadAxis((GamepadAxis)i, padAxes[i]);
         frame.MousePosition = MousePosition;
         frame.MouseDelta += mouseDelta;
         frame.MouseWheel += wheel;

@@ -14,7 +14,21 @@ internal static class NavGridBuilder
 {
     private const int MaxCells = 16 * 1024 * 1024;
 
-    public static NavGrid Build(World world, NavMeshBuildSettings s)
+    /// <summary>What a build needs of the World, read on the World's thread: the grid's frame, every cell under a
+    /// static collider already probed, and the terrains' height fields with where they stand.</summary>
+    internal sealed class Job(NavGrid grid, bool[] probed, Vector3[] probedNormals, (Vector3 Origin, HeightField Field)[] terrains, NavMeshBuildSettings settings)
+    {
+        public readonly NavGrid Grid = grid;
+        public readonly bool[] Probed = probed;
+        public readonly Vector3[] ProbedNormals = probedNormals;
+        public readonly (Vector3 Origin, HeightField Field)[] Terrains = terrains;
+        public readonly NavMeshBuildSettings Settings = settings;
+    }
+
+    public static NavGrid Build(World world, NavMeshBuildSettings s) => Finish(Gather(world, s));
+
+    /// <summary>The part that asks the physics world (ray probes under static colliders); runs on the World's thread.</summary>
+    public static Job Gather(World world, NavMeshBuildSettings s)
     {
         if (!(s.CellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(s), "Cell size must be positive.");
         var physics = world.GetSystem<PhysicsSystem>();
@@ -32,31 +46,54 @@ internal static class NavGridBuilder
         if ((long)width * depth > MaxCells)
             throw new ArgumentException($"A navigation grid of {width} × {depth} cells is too large; use larger cells.", nameof(s));
         var grid = new NavGrid(new Vector3(area.Min.X, 0f, area.Min.Z), width, depth, s.CellSize, s.MaxClimb);
-        if (physics is null) return grid;
+        var fields = terrains.Select(t => (t.Transform.Position, t.HeightField!)).ToArray();
+        var probe = physics is null ? new bool[width * depth] : MarkProbedCells(grid, statics);
+        var normals = new Vector3[width * depth];
+        if (physics is null) return new Job(grid, probe, normals, fields, s);
 
-        var probe = MarkProbedCells(grid, statics);
-        float cosSlope = MathF.Cos(Math.Clamp(s.MaxSlope, 0f, 90f) * (MathF.PI / 180f)) - 1e-4f;
         float top = area.Max.Y + 1f, reach = area.Size.Y + 2f;
         var queries = physics.Queries;
-        for (int z = 0; z < depth; z++)
-        for (int x = 0; x < width; x++)
+        for (int cell = 0; cell < probe.Length; cell++)
         {
-            int cell = x + z * width;
+            if (!probe[cell]) continue;
+            int x = cell % width, z = cell / width;
             var centre = new Vector3(grid.Origin.X + (x + 0.5f) * s.CellSize, top, grid.Origin.Z + (z + 0.5f) * s.CellSize);
+            bool ok = queries.Raycast(centre, -Vector3.UnitY, reach, s.LayerMask, QueryTriggerInteraction.Ignore, null, out var hit);
+            // Head room: something low above the ground (a table, a beam) blocks the cell.
+            if (ok && queries.Raycast(hit.Point + new Vector3(0f, 0.05f, 0f), Vector3.UnitY, s.AgentHeight, s.LayerMask,
+                    QueryTriggerInteraction.Ignore, null, out _)) ok = false;
+            grid.Heights[cell] = hit.Point.Y;
+            grid.Walkable[cell] = ok;
+            normals[cell] = hit.Normal;
+        }
+        return new Job(grid, probe, normals, fields, s);
+    }
+
+    /// <summary>The rest of the build: terrain heights, slopes, the agent radius, links and regions. Touches no
+    /// World, so it may run on any thread.</summary>
+    public static NavGrid Finish(Job job)
+    {
+        var grid = job.Grid;
+        var s = job.Settings;
+        float cosSlope = MathF.Cos(Math.Clamp(s.MaxSlope, 0f, 90f) * (MathF.PI / 180f)) - 1e-4f;
+        float top = 0f;
+        for (int z = 0; z < grid.Depth; z++)
+        for (int x = 0; x < grid.Width; x++)
+        {
+            int cell = x + z * grid.Width;
             bool ok;
-            float height;
             Vector3 normal;
-            if (probe[cell])
+            if (job.Probed[cell])
             {
-                ok = queries.Raycast(centre, -Vector3.UnitY, reach, s.LayerMask, QueryTriggerInteraction.Ignore, null, out var hit);
-                height = hit.Point.Y;
-                normal = hit.Normal;
-                // Head room: something low above the ground (a table, a beam) blocks the cell.
-                if (ok && queries.Raycast(hit.Point + new Vector3(0f, 0.05f, 0f), Vector3.UnitY, s.AgentHeight, s.LayerMask,
-                        QueryTriggerInteraction.Ignore, null, out _)) ok = false;
+                ok = grid.Walkable[cell];
+                normal = job.ProbedNormals[cell];
             }
-            else ok = TerrainHeight(terrains, centre, out height, out normal);
-            grid.Heights[cell] = height;
+            else
+            {
+                var centre = new Vector3(grid.Origin.X + (x + 0.5f) * s.CellSize, top, grid.Origin.Z + (z + 0.5f) * s.CellSize);
+                ok = TerrainHeight(job.Terrains, centre, out float height, out normal);
+                grid.Heights[cell] = height;
+            }
             grid.Walkable[cell] = ok && normal.Y >= cosSlope;
         }
         Erode(grid, s.AgentRadius);
@@ -101,15 +138,13 @@ internal static class NavGridBuilder
         return probe;
     }
 
-    private static bool TerrainHeight(List<TerrainCollider> terrains, Vector3 p, out float height, out Vector3 normal)
+    private static bool TerrainHeight((Vector3 Origin, HeightField Field)[] terrains, Vector3 p, out float height, out Vector3 normal)
     {
         height = float.MinValue;
         normal = Vector3.UnitY;
         bool found = false;
-        foreach (var t in terrains)
+        foreach (var (o, f) in terrains)
         {
-            var o = t.Transform.Position;
-            var f = t.HeightField!;
             float lx = p.X - o.X, lz = p.Z - o.Z;
             if (!f.Covers(lx, lz)) continue;
             float h = o.Y + f.GetHeight(lx, lz);

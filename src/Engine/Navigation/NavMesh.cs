@@ -13,6 +13,16 @@ public static class NavMesh
     /// Loading another scene drops it; it is then rebuilt with the same settings when next needed.</summary>
     public static NavGrid Build(NavMeshBuildSettings? settings = null) => NavigationSystem.Of(World.Current).Build(settings ?? new NavMeshBuildSettings());
 
+    /// <summary>Starts building the current World's navigation mesh without holding up the frame: the physics probes
+    /// run now, the rest on a worker thread. Agents stand still until it is installed, at the start of a later
+    /// frame; anything that needs the mesh sooner (<see cref="Grid"/>, a path query) waits for it.</summary>
+    public static void BuildInBackground(NavMeshBuildSettings? settings = null)
+        => NavigationSystem.Of(World.Current).BuildInBackground(settings ?? new NavMeshBuildSettings());
+
+    /// <summary>True when the current World has a navigation mesh (a background build that has finished is
+    /// installed by asking).</summary>
+    public static bool IsReady => World.Current.GetSystem<NavigationSystem>()?.Poll() ?? false;
+
     /// <summary>The current World's navigation mesh, built with default settings if there is none yet.</summary>
     public static NavGrid Grid => NavigationSystem.Of(World.Current).Grid;
 

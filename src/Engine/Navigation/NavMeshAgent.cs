@@ -102,12 +102,16 @@ public sealed partial class NavMeshAgent : Behaviour
     internal List<Vector3> Corners => path.Corners;
 
     /// <summary>Asks for a path to <paramref name="target"/> (computed within a few frames; the old path is
-    /// followed meanwhile). A destination off the mesh or out of reach leads to the nearest reachable point.</summary>
+    /// followed meanwhile). A destination off the mesh or out of reach leads to the nearest reachable point.
+    /// Asking again for the destination the agent already has a path to, or is waiting for, changes nothing.</summary>
     public bool SetDestination(Vector3 target)
     {
         if (!Mathematics.Mathx.IsFinite(target)) return false;
+        // A chaser that sets its target every frame would otherwise queue a search every frame.
+        bool unchanged = target == destination && (Queued || HasPath);
         destination = target;
         if (!IsActiveAndEnabled) return false;
+        if (unchanged) return true;
         NavigationSystem.Of(World).RequestPath(this);
         return true;
     }

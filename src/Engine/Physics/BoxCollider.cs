@@ -12,10 +12,6 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            size = Vector3.Max(value, new Vector3(1e-4f));
-            ShapeChanged();
-        }
+        set => SetShape(ref size, Vector3.Max(value, new Vector3(1e-4f)));
     }
 }

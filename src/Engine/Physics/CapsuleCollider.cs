@@ -14,20 +14,20 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = Math.Max(1e-4f, value); ShapeChanged(); }
+        set => SetShape(ref radius, Math.Max(1e-4f, value));
     }
 
     /// <summary>Full height, end caps included (never less than twice the radius).</summary>
     public float Height
     {
         get => height;
-        set { height = Math.Max(1e-4f, value); ShapeChanged(); }
+        set => SetShape(ref height, Math.Max(1e-4f, value));
     }
 
     /// <summary>The local axis the capsule lies along: 0 = X, 1 = Y, 2 = Z.</summary>
     public int Direction
     {
         get => direction;
-        set { direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
+        set => SetShape(ref direction, Math.Clamp(value, 0, 2));
     }
 }

@@ -9,7 +9,10 @@ public sealed partial class CharacterController
 {
     private enum Pass { Up, Side, Down }
 
+    // The surfaces of the move under way, the first touchedCount of them; the objects are reused from move to
+    // move, so walking allocates nothing.
     private readonly List<ControllerColliderHit> touched = new();
+    private int touchedCount;
     private bool solidsNear;
     private const int MaxSlides = 4;
 
@@ -24,7 +27,7 @@ public sealed partial class CharacterController
         var scene = Proxy.Scene;
         scene.SyncTransforms();
         Vector3 start = Transform.Position;
-        touched.Clear();
+        touchedCount = 0;
         Ground = null;
 
         Vector3 centre = WorldCenter;
@@ -45,7 +48,7 @@ public sealed partial class CharacterController
         {
             // The step lifted the capsule onto ground too steep to stand on: walk without stepping instead.
             centre = before;
-            touched.Clear();
+            touchedCount = 0;
             Ground = null;
             flags = Run(scene, ref centre, horizontal, offset.Y, false, out _);
         }
@@ -56,7 +59,7 @@ public sealed partial class CharacterController
         float dt = World.Clock.DeltaTime;
         Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
         scene.SyncMoved(Proxy, poseChanges);
-        for (int i = 0; i < touched.Count; i++)
+        for (int i = 0; i < touchedCount; i++)
             GameObject.SendMessage("OnControllerColliderHit", touched[i], SendMessageOptions.DontRequireReceiver);
         return flags;
     }
@@ -102,11 +105,11 @@ public sealed partial class CharacterController
     /// it with a slanted normal; what the capsule stands on is the tread, so that is the ground reported.</summary>
     private void ReportTread(Vector3 tread)
     {
-        for (int i = touched.Count - 1; i >= 0; i--)
+        for (int i = touchedCount - 1; i >= 0; i--)
         {
             var h = touched[i];
             if (h.Collider != Ground || h.Normal != lastDownNormal) continue;
-            touched[i] = new ControllerColliderHit(this, h.Collider, h.Point, tread, h.MoveDirection, h.MoveLength);
+            h.Set(h.Collider, h.Point, tread, h.MoveDirection, h.MoveLength);
             lastDownNormal = tread;
             return;
         }
@@ -194,9 +197,10 @@ public sealed partial class CharacterController
 
     private void Touch(Collider other, Vector3 point, Vector3 normal, Vector3 dir, float travelled)
     {
-        for (int i = 0; i < touched.Count; i++)
+        for (int i = 0; i < touchedCount; i++)
             if (touched[i].Collider == other && Vector3.Dot(touched[i].Normal, normal) > 0.99f) return;
-        touched.Add(new ControllerColliderHit(this, other, point, normal, dir, travelled));
+        if (touchedCount == touched.Count) touched.Add(new ControllerColliderHit(this));
+        touched[touchedCount++].Set(other, point, normal, dir, travelled);
     }
 
     /// <summary>The most a move pushes the capsule out of what it overlaps: made inside the ground or inside

@@ -25,26 +25,14 @@ public sealed partial class CharacterController : Collider
     public float Height
     {
         get => height;
-        set
-        {
-            float v = Math.Max(1e-3f, value);
-            if (v == height) return;
-            height = v;
-            ShapeChanged();
-        }
+        set => SetShape(ref height, Math.Max(1e-3f, value));
     }
 
     /// <summary>Radius of the capsule.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            float v = Math.Max(1e-3f, value);
-            if (v == radius) return;
-            radius = v;
-            ShapeChanged();
-        }
+        set => SetShape(ref radius, Math.Max(1e-3f, value));
     }
 
     /// <summary>Steepest walkable slope in degrees.</summary>

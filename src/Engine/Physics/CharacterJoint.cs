@@ -20,21 +20,21 @@ public sealed class CharacterJoint : Joint
     public float SwingLimit
     {
         get => swingLimit;
-        set { swingLimit = Math.Clamp(value, 0f, 179f); Changed(); }
+        set => Change(ref swingLimit, Math.Clamp(value, 0f, 179f));
     }
 
     /// <summary>The lowest twist about the axis in degrees.</summary>
     public float LowTwistLimit
     {
         get => lowTwist;
-        set { lowTwist = Math.Clamp(value, -179f, 179f); Changed(); }
+        set => Change(ref lowTwist, Math.Clamp(value, -179f, 179f));
     }
 
     /// <summary>The highest twist about the axis in degrees.</summary>
     public float HighTwistLimit
     {
         get => highTwist;
-        set { highTwist = Math.Clamp(value, -179f, 179f); Changed(); }
+        set => Change(ref highTwist, Math.Clamp(value, -179f, 179f));
     }
 
     private protected override void Build(JointBinding binding)

@@ -49,25 +49,33 @@ public abstract class Collider : Behaviour
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>Friction of the surface (0 slides freely).</summary>
     public float Friction
     {
         get => friction;
-        set { friction = Math.Max(0f, value); Proxy?.MaterialChanged(); }
+        set
+        {
+            float v = Math.Max(0f, value);
+            if (v == friction) return;
+            friction = v;
+            Proxy?.MaterialChanged();
+        }
     }
 
     /// <summary>How much of the impact speed bounces back (0..1).</summary>
     public float Bounciness
     {
         get => bounciness;
-        set { bounciness = Math.Clamp(value, 0f, 1f); Proxy?.MaterialChanged(); }
+        set
+        {
+            float v = Math.Clamp(value, 0f, 1f);
+            if (v == bounciness) return;
+            bounciness = v;
+            Proxy?.MaterialChanged();
+        }
     }
 
     /// <summary>The rigid body this collider is a shape of, or null when it is static.</summary>
@@ -77,7 +85,8 @@ public abstract class Collider : Behaviour
     public Bounds Bounds => Proxy is null ? default : Proxy.BoundsOf(this);
 
     /// <summary>The point on the collider nearest to <paramref name="position"/> (the position itself when inside).
-    /// Exact for boxes, spheres and capsules; triangle meshes and terrain answer with their bounds.</summary>
+    /// Exact for boxes, spheres, capsules and terrain (a point under its surface is inside it); triangle meshes answer
+    /// with their triangles' bounds.</summary>
     public Vector3 ClosestPoint(Vector3 position) => Proxy is null ? position : Proxy.Scene.Queries.ClosestPoint(this, position);
 
     /// <summary>Casts a ray against this collider alone.</summary>
@@ -100,4 +109,14 @@ public abstract class Collider : Behaviour
 
     /// <summary>Rebuilds the shapes after a setting changed.</summary>
     protected void ShapeChanged() => Proxy?.ShapesChanged();
+
+    /// <summary>Stores a shape setting and rebuilds the shapes only when it really changed: game code writes some
+    /// settings every step (a motor its body state's capsule), and a rebuild re-inserts the body's shapes in the
+    /// library's tree and drops the ray index.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ShapeChanged();
+    }
 }

@@ -3,12 +3,14 @@ using Engine.Core;
 
 namespace Engine.Physics;
 
-/// <summary>One surface a character controller touched during a move, sent with "OnControllerColliderHit".</summary>
+/// <summary>One surface a character controller touched during a move, sent with "OnControllerColliderHit". The
+/// controller reuses its hits in its next move: a receiver copies what it keeps.</summary>
 public sealed class ControllerColliderHit
 {
-    internal ControllerColliderHit(CharacterController controller, Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
+    internal ControllerColliderHit(CharacterController controller) => Controller = controller;
+
+    internal void Set(Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
     {
-        Controller = controller;
         Collider = collider;
         Point = point;
         Normal = normal;
@@ -20,7 +22,7 @@ public sealed class ControllerColliderHit
     public CharacterController Controller { get; }
 
     /// <summary>The collider that was touched.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; } = null!;
 
     /// <summary>The touched object.</summary>
     public GameObject GameObject => Collider.GameObject;
@@ -32,14 +34,14 @@ public sealed class ControllerColliderHit
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
     /// <summary>The contact point in world space.</summary>
-    public Vector3 Point { get; }
+    public Vector3 Point { get; private set; }
 
     /// <summary>The surface normal at the contact point.</summary>
-    public Vector3 Normal { get; }
+    public Vector3 Normal { get; private set; }
 
     /// <summary>The unit direction of the move that was under way when the surface was touched.</summary>
-    public Vector3 MoveDirection { get; }
+    public Vector3 MoveDirection { get; private set; }
 
     /// <summary>How far the controller had still to go in that direction when it touched.</summary>
-    public float MoveLength { get; }
+    public float MoveLength { get; private set; }
 }

@@ -15,14 +15,14 @@ public sealed class HingeJoint : Joint
     public JointLimits Limits
     {
         get => limits;
-        set { limits = value.Min <= value.Max ? value : new JointLimits(value.Max, value.Min); Changed(); }
+        set => Change(ref limits, value.Min <= value.Max ? value : new JointLimits(value.Max, value.Min));
     }
 
     /// <summary>Whether <see cref="Limits"/> apply (otherwise the hinge turns freely).</summary>
     public bool UseLimits
     {
         get => useLimits;
-        set { useLimits = value; Changed(); }
+        set => Change(ref useLimits, value);
     }
 
     /// <summary>The current angle in degrees from the rest pose (0 while inactive).</summary>

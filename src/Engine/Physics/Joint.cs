@@ -24,14 +24,14 @@ public abstract class Joint : Behaviour
     public Rigidbody? ConnectedBody
     {
         get => connectedBody;
-        set { connectedBody = value; Changed(); }
+        set => Change(ref connectedBody, value);
     }
 
     /// <summary>The joint's pivot in this object's local space.</summary>
     public Vector3 Anchor
     {
         get => anchor;
-        set { anchor = value; Changed(); }
+        set => Change(ref anchor, value);
     }
 
     /// <summary>The joint's main axis in this object's local space (a hinge turns about it; a character joint
@@ -39,7 +39,7 @@ public abstract class Joint : Behaviour
     public Vector3 Axis
     {
         get => axis;
-        set { axis = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : Vector3.UnitX; Changed(); }
+        set => Change(ref axis, value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : Vector3.UnitX);
     }
 
     /// <summary>Whether the two joined bodies may still collide with each other (off by default, so limbs that
@@ -84,8 +84,12 @@ public abstract class Joint : Behaviour
     /// <summary>Creates the constraints of this kind of joint.</summary>
     private protected abstract void Build(JointBinding binding);
 
-    private protected void Changed()
+    /// <summary>Stores a setting and rebuilds the joint when it really changed: a rebuild also takes the bodies'
+    /// present pose as the rest pose, which an unchanged write must not do.</summary>
+    private protected void Change<T>(ref T field, T value)
     {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
         if (Binding is not null) Rebuild();
     }
 

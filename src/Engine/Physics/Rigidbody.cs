@@ -37,6 +37,7 @@ public sealed partial class Rigidbody : Behaviour
         set
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive.");
+            if (value == mass) return;
             mass = value;
             Proxy?.MassChanged();
         }
@@ -46,21 +47,38 @@ public sealed partial class Rigidbody : Behaviour
     public float Drag
     {
         get => drag;
-        set { drag = Math.Max(0f, value); Proxy?.DampingChanged(); }
+        set
+        {
+            float v = Math.Max(0f, value);
+            if (v == drag) return;
+            drag = v;
+            Proxy?.DampingChanged();
+        }
     }
 
     /// <summary>Angular drag per second, like <see cref="Drag"/> for turning.</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set { angularDrag = Math.Max(0f, value); Proxy?.DampingChanged(); }
+        set
+        {
+            float v = Math.Max(0f, value);
+            if (v == angularDrag) return;
+            angularDrag = v;
+            Proxy?.DampingChanged();
+        }
     }
 
     /// <summary>Whether gravity pulls this body.</summary>
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; Proxy?.MotionChanged(); }
+        set
+        {
+            if (useGravity == value) return;
+            useGravity = value;
+            Proxy?.MotionChanged();
+        }
     }
 
     /// <summary>A kinematic body is moved only by its transform (or <see cref="MovePosition"/>), never by contacts.</summary>
@@ -79,7 +97,13 @@ public sealed partial class Rigidbody : Behaviour
     public RigidbodyConstraints Constraints
     {
         get => constraints;
-        set { constraints = value; Proxy?.MotionChanged(); }
+        set
+        {
+            // Applying the motion again would also stop a kinematic body's velocity, so only a change applies.
+            if (constraints == value) return;
+            constraints = value;
+            Proxy?.MotionChanged();
+        }
     }
 
     /// <summary>Whether the body may not turn at all (a shorthand over <see cref="Constraints"/>).</summary>
@@ -95,6 +119,7 @@ public sealed partial class Rigidbody : Behaviour
         get => centerOfMass;
         set
         {
+            if (centerOfMassSet && centerOfMass == value) return;
             centerOfMass = value;
             centerOfMassSet = true;
             Proxy?.ShapesChanged();
@@ -104,6 +129,7 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>Forgets a set centre of mass and uses the object's origin again.</summary>
     public void ResetCenterOfMass()
     {
+        if (!centerOfMassSet) return;
         centerOfMass = Vector3.Zero;
         centerOfMassSet = false;
         Proxy?.ShapesChanged();

@@ -10,10 +10,6 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = Math.Max(1e-4f, value);
-            ShapeChanged();
-        }
+        set => SetShape(ref radius, Math.Max(1e-4f, value));
     }
 }

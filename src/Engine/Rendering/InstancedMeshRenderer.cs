@@ -55,7 +55,9 @@ public sealed class InstancedMeshRenderer : Behaviour
     /// <summary>Moves an instance.</summary>
     public void SetMatrix(int index, Matrix4x4 localToWorld)
     {
-        instances[Check(index)] = localToWorld;
+        // An unchanged placement (a mover writing its instance every frame) must not repack every instance.
+        if (instances[Check(index)] == localToWorld) return;
+        instances[index] = localToWorld;
         dirty = true;
     }
 
@@ -81,11 +83,15 @@ public sealed class InstancedMeshRenderer : Behaviour
         return index;
     }
 
+    /// <summary>How many times the visible instances were packed.</summary>
+    internal int Repacks { get; private set; }
+
     /// <summary>The visible instances' matrices in raylib's layout, rebuilt only after a change.</summary>
     internal ReadOnlySpan<Matrix4x4> Packed()
     {
         if (dirty)
         {
+            Repacks++;
             if (packed.Length < instances.Count) packed = new Matrix4x4[instances.Count];
             packedCount = 0;
             for (int i = 0; i < instances.Count; i++)

@@ -34,8 +34,8 @@ public partial class AnimalCharacter : CharacterSystem
         timeTmp = Time.Now;
     }
 
-    /// <summary>The strike, called by the attack animation. Because the forward vector is scaled by
-    /// <see cref="Force"/>, the sweep covers nearly the whole front half.</summary>
+    /// <summary>The strike, called by the attack animation. The forward vector goes out scaled by
+    /// <see cref="Force"/>; the sweep tests its cone of <see cref="DamageDirection"/> around the unit direction.</summary>
     public void DoAttack()
         => DoOverlapDamage(Transform.Position + DamageOffset, Transform.Forward * Force, Damage, DamageLength, DamageDirection, NetID, Team);
 

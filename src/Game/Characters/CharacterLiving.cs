@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
+using Game.Network;
 
 namespace Game.Characters;
 
@@ -41,6 +42,22 @@ public partial class CharacterLiving : NetworkBehaviour, Game.Persistence.ISaved
 
     /// <summary>The character that takes the starvation damage (found on the same object at start).</summary>
     [RuntimeState] public CharacterSystem? character;
+
+    /// <summary>Most food one eat command adds: what the most filling consumable gives (the using effect's default
+    /// until the consumables set it from the catalogue).</summary>
+    public byte FoodPlusMax = 10;
+
+    /// <summary>Most water one drink command adds (as <see cref="FoodPlusMax"/>).</summary>
+    public byte DrinkPlusMax = 10;
+
+    /// <summary>Most hit points one heal command adds (as <see cref="FoodPlusMax"/>).</summary>
+    public byte HealthPlusMax = 10;
+
+    /// <summary>Eat, drink and heal commands the server takes per second, of each kind.</summary>
+    public const float UsesPerSecond = 1f;
+
+    // Server: one meal, one drink and one heal a second, timed by the server's clock.
+    private readonly TokenBucket eaten = new(UsesPerSecond, 1f), drunk = new(UsesPerSecond, 1f), healed = new(UsesPerSecond, 1f);
 
     // Routines stop when the object is switched off; the check starts again when it comes back.
     private Routine? stomach;
@@ -110,34 +127,45 @@ public partial class CharacterLiving : NetworkBehaviour, Game.Persistence.ISaved
     /// <summary>The water value the save stores.</summary>
     public byte SavedWater => Water;
 
-    /// <summary>Puts back stored food and water; a stored value above the maximum is clamped on the next frame.</summary>
+    /// <summary>Puts back stored food and water, each held to its maximum.</summary>
     public void RestoreNeeds(byte food, byte water)
     {
-        Hungry = food;
-        Water = water;
+        Hungry = Math.Min(food, HungryMax);
+        Water = Math.Min(water, WaterMax);
     }
 
     /// <summary>Fills food and water to their maximums (a new or dead character's record).</summary>
     public void RefillNeeds() => Respawn();
 
-    /// <summary>The owner adds food; the sum stops at 255 instead of wrapping to a small value.</summary>
+    /// <summary>The owner adds food: at most <see cref="FoodPlusMax"/>, once a second, never for a dead body; the
+    /// sum stops at 255 instead of wrapping to a small value.</summary>
     [Command] public partial void CmdEatUpdate(byte num);
 
-    private void OnCmdEatUpdate(byte num) => Hungry = Saturated(Hungry, num);
+    private void OnCmdEatUpdate(byte num)
+    {
+        if (MayUse(eaten)) Hungry = Saturated(Hungry, Math.Min(num, FoodPlusMax));
+    }
 
-    /// <summary>The owner adds water; the sum stops at 255 instead of wrapping to a small value.</summary>
+    /// <summary>The owner adds water: at most <see cref="DrinkPlusMax"/>, once a second, never for a dead body.</summary>
     [Command] public partial void CmdDrinkUpdate(byte num);
 
-    private void OnCmdDrinkUpdate(byte num) => Water = Saturated(Water, num);
+    private void OnCmdDrinkUpdate(byte num)
+    {
+        if (MayUse(drunk)) Water = Saturated(Water, Math.Min(num, DrinkPlusMax));
+    }
 
-    /// <summary>The owner adds hit points; the character's own clamp brings them back to its maximum next frame.
-    /// A dead body healed short of the maximum stays dead (revival needs the full maximum).</summary>
+    /// <summary>The owner adds hit points: at most <see cref="HealthPlusMax"/>, once a second, and never to a dead
+    /// body (only a respawn revives); the character's own clamp keeps them at its maximum.</summary>
     [Command] public partial void CmdHealthUpdate(byte num);
 
     private void OnCmdHealthUpdate(byte num)
     {
-        if (character.Exists()) character.HP += num;
+        if (character.Exists() && MayUse(healed)) character.HP += Math.Min(num, HealthPlusMax);
     }
+
+    // A dead character eats, drinks and heals nothing; a living one at the rate of its bucket.
+    private bool MayUse(TokenBucket bucket)
+        => (!character.Exists() || character.HP > 0) && bucket.TryTake(Time.UnscaledTime);
 
     private static byte Saturated(byte value, byte add) => (byte)Math.Min(byte.MaxValue, value + add);
 }

@@ -28,9 +28,11 @@ public partial class CharacterSystem
         CmdOriginDamage();
     }
 
-    /// <summary>The melee sweep: the hit sound here at once when something would be struck, then the sweep on every peer.</summary>
+    /// <summary>The melee sweep: the hit sound here at once when something would be struck, then the sweep on every
+    /// peer. The cone is tested around the unit direction (a scaled forward vector would widen it).</summary>
     public void DoOverlapDamage(Vector3 origin, Vector3 direction, byte damage, float distance, float dot, int id, byte team)
     {
+        direction = direction.Normalized();
         if (Rays is { } rays && rays.OverlapTest(origin, direction, damage, distance, dot, id, team)) PlayDamageSound();
         CmddoOverlapDamage(origin, direction, damage, distance, dot, id, team);
     }
@@ -47,13 +49,18 @@ public partial class CharacterSystem
         if (Rays is { } rays && rays.Overlap(origin, direction, damage, distance, dot, id, team)) PlayDamageSound();
     }
 
-    /// <summary>Asks the server for a shot. The attacker is the character the command runs on, whatever the
-    /// sender wrote: a client cannot take another player's kill credit or dodge the friendly-fire rule.</summary>
+    /// <summary>Smallest cosine of the angle off a player's melee direction that the sweep still strikes (a
+    /// 60-degree half cone), whatever the sender asked.</summary>
+    public const float MeleeCone = 0.5f;
+
+    /// <summary>Asks the server for a shot with every figure given: a computer-controlled character's, decided on
+    /// the server. A player's character is refused (players fire through the weapon in hand, whose figures each
+    /// peer looks up). The attacker is the character the command runs on, whatever the arguments say.</summary>
     [Command] public partial void CmddoDamage(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float distance, byte penetrate, int id, byte team);
 
     private void OnCmddoDamage(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float distance, byte penetrate, int id, byte team)
     {
-        if (!ShotIsFinite(origin, direction, distance)) return;
+        if (NetID != -1 || !ShotIsFinite(origin, direction, distance)) return;
         (id, team) = (NetID, Team);
         RpcdoDamage(origin, direction, num, spread, seed, damage, distance, penetrate, id, team);
         doDamage(origin, direction, num, spread, seed, damage, distance, penetrate, id, team);
@@ -88,12 +95,23 @@ public partial class CharacterSystem
     private void OriginStrike()
         => doDamage(Transform.Position + DamageOffset, Transform.Forward, 1, 0, 1, Damage, DamageLength, Penetrate, NetID, Team);
 
-    /// <summary>Asks the server for a sweep; the attacker is this character, as for the shot.</summary>
+    /// <summary>Asks the server for a sweep; the attacker is this character, as for the shot. A player's sweep
+    /// starts at about its eye and strikes at most as hard and as far as the character's own strike, in a fixed
+    /// cone; the direction is made a unit vector for every peer.</summary>
     [Command] public partial void CmddoOverlapDamage(Vector3 origin, Vector3 direction, byte damage, float distance, float dot, int id, byte team);
 
     private void OnCmddoOverlapDamage(Vector3 origin, Vector3 direction, byte damage, float distance, float dot, int id, byte team)
     {
         if (!ShotIsFinite(origin, direction, distance) || !float.IsFinite(dot)) return;
+        direction = direction.Normalized();
+        if (direction == Vector3.Zero) return;
+        if (NetID != -1)
+        {
+            if (Vector3.Distance(origin, EyePosition()) > ReachMargin) return;
+            damage = Math.Min(damage, Damage);
+            distance = Math.Clamp(distance, 0f, DamageLength);
+            dot = Math.Max(dot, MeleeCone);
+        }
         (id, team) = (NetID, Team);
         RpcdoOverlapDamage(origin, direction, damage, distance, dot, id, team);
         doOverlapDamage(origin, direction, damage, distance, dot, id, team);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
-using Engine.Networking;
-using Engine.Networking.Transport;
 
 namespace Game.Characters;
 
@@ -101,42 +99,5 @@ public partial class CharacterSystem
             PlayMoveAnimation(0f);
         }
         else if (!Motor.Exists() || Motor.IsGrounded()) PlayMoveAnimation(MoveVelocity.Length());
-    }
-
-    /// <summary>The driving peer's sample of position and heading. A non-finite sample is dropped.</summary>
-    [Command(Channel = TransportChannel.Unreliable)] public partial void CmdUpdateTransform(Vector3 position, float rotationY);
-
-    private void OnCmdUpdateTransform(Vector3 position, float rotationY)
-    {
-        if (!Mathx.IsFinite(position) || !float.IsFinite(rotationY)) return;
-        positionSync = position;
-        rotationYSync = rotationY;
-    }
-
-    /// <summary>Places the character at a point without gliding there, on the server and then every client.</summary>
-    [Command] public partial void CmdOnSpawned(Vector3 position);
-
-    private void OnCmdOnSpawned(Vector3 position)
-    {
-        if (!Mathx.IsFinite(position)) return;
-        PlaceAt(position);
-        RpcOnSpawned(position);
-    }
-
-    /// <summary>The placement, on every client.</summary>
-    [ClientRpc] public partial void RpcOnSpawned(Vector3 position);
-
-    private void OnRpcOnSpawned(Vector3 position)
-    {
-        if (Mathx.IsFinite(position)) PlaceAt(position);
-    }
-
-    private void PlaceAt(Vector3 position)
-    {
-        Transform.Position = DamageManager.ClearOfGround(GameObject, position);
-        positionSync = position;
-        rotationYSync = Transform.EulerAngles.Y;
-        positionSyncTmp = positionLastTrip = positionLate = positionSync;
-        rotationYSyncTmp = rotationYSync;
     }
 }

@@ -10,11 +10,13 @@ public partial class DamageManager
         if (LocalPlayer.Character() is { } mine && mine.NetID == NetID) Vantor.damaged = true;
     }
 
-    partial void MoveToSpawnPoint(int spawner)
+    partial void ChooseTeam(ref byte team) => team = Game.Network.DeathMatchMod.AcceptTeam(team, Team);
+
+    // A player's character comes back where the server says, on every peer; a computer-controlled one stays put.
+    partial void PlaceRespawned(int spawner)
     {
-        if (!IsLocalPlayer && LocalPlayer.Character() != this) return;
-        if (Vantor.playerManager is not { } pm) return;
-        Transform.Position = ClearOfGround(GameObject, pm.FindASpawnPoint(spawner));
+        if (NetID == -1 || this is not CharacterSystem character || Vantor.playerManager is not { } pm) return;
+        character.ServerPlace(pm.FindASpawnPoint(spawner), spawned: true);
         World.Log.Info("RPC respawn");
     }
 

@@ -151,15 +151,19 @@ public partial class DamageManager : NetworkBehaviour
     }
 
     /// <summary>The owner asks to be revived. Accepted only while dead: a living character asking (or asking
-    /// again while the answer travels) is refused without a word.</summary>
+    /// again while the answer travels) is refused without a word. A new team is taken only where players choose
+    /// one (a deathmatch, team 1 or 2); elsewhere the current team stays. The server picks the spawn point and
+    /// places the character there on every peer.</summary>
     [Command] public partial void CmdRespawn(byte team, int spawner);
 
     private void OnCmdRespawn(byte team, int spawner)
     {
         if (IsAlive) return;
+        ChooseTeam(ref team);
         HP = HPmax;
         Team = team;
         RpcRespawn(team, spawner);
+        PlaceRespawned(spawner);
     }
 
     /// <summary>The respawn, told to every client.</summary>
@@ -167,9 +171,13 @@ public partial class DamageManager : NetworkBehaviour
 
     private void OnRpcRespawn(byte team, int spawner)
     {
-        HP = HPmax;
-        Team = team;
-        MoveToSpawnPoint(spawner);
+        // On a host this is the server's own object, which the command set already; the echo comes a frame later
+        // and writing again then would heal a hit taken in between.
+        if (!IsServer)
+        {
+            HP = HPmax;
+            Team = team;
+        }
         OnRespawn();
         SendMessage("Respawn", null, SendMessageOptions.DontRequireReceiver);
     }
@@ -189,8 +197,10 @@ public partial class DamageManager : NetworkBehaviour
     /// <summary>Runs when the object leaves the network on this peer.</summary>
     public virtual void OnDestroyed() { }
 
-    // Filled in by the registry half: the local player's HUD flash and the owner's move to a spawn point.
+    // Filled in by the registry half: the local player's HUD flash, the team rule and the placement at a spawn point.
     partial void NoteLocalPlayerHit();
 
-    partial void MoveToSpawnPoint(int spawner);
+    partial void ChooseTeam(ref byte team);
+
+    partial void PlaceRespawned(int spawner);
 }

@@ -39,10 +39,14 @@ public sealed class GameManager : Behaviour
         DontDestroyOnLoad(GameObject);
         Application.TargetFrameRate = -1;
         Application.VSyncCount = 0;
+        // Read when the manager wakes as well as when it starts: a game started from the command line comes
+        // before the first frame, and must not write an empty name over the stored one.
+        UserName = Preferences.GetString("user_name");
     }
 
     /// <inheritdoc />
     protected override void Start() => UserName = Preferences.GetString("user_name");
+
 
     /// <inheritdoc />
     protected override void Update()

@@ -12,7 +12,8 @@ namespace Game.Environment;
 /// <remarks>
 /// Full state: float dayTimeSync, string TreesCutData.
 /// Update: packed dirty mask, then dayTimeSync if 0x1, then TreesCutData if 0x2. The tree handler runs for
-/// updates only: a late joiner stores the list it finds and applies the next one published.
+/// updates only, so a client applies the list it found in the full state itself, once, when the object starts
+/// there: a late joiner sees the trees felled before it came.
 /// </remarks>
 public partial class EnvironmentManager : NetworkBehaviour
 {
@@ -35,7 +36,19 @@ public partial class EnvironmentManager : NetworkBehaviour
     }
 
     /// <inheritdoc />
-    protected override void Start() => Trees = EngineObject.FindObjectOfType<TreesManager>();
+    protected override void Start()
+    {
+        if (!Trees.Exists()) Trees = EngineObject.FindObjectOfType<TreesManager>();
+    }
+
+    /// <inheritdoc />
+    public override void OnStartClient()
+    {
+        // A host's trees are its server's: they already are as the list says.
+        if (IsServer) return;
+        if (!Trees.Exists()) Trees = EngineObject.FindObjectOfType<TreesManager>();
+        if (Trees.Exists()) Trees.UpdateRemovedTrees(TreesCutData ?? "");
+    }
 
     /// <inheritdoc />
     protected override void Update()

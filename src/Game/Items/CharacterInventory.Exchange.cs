@@ -7,21 +7,37 @@ namespace Game.Items;
 
 public partial class CharacterInventory
 {
-    /// <summary>Takes units out and asks the server to lay them in the world here; nothing drops when the removal
-    /// fails.</summary>
+    /// <summary>How far from its character a drop may land, metres: the owner drops at its own position, which the
+    /// server sees up to one position sample late.</summary>
+    public const float DropReach = 3f;
+
+    /// <summary>Takes units out and asks the server to lay what was taken in the world here (asking for 10 from a
+    /// slot of 4 lays 4); nothing drops when the removal fails.</summary>
     public void DropItem(ItemData? itemdata, int num, int numtag)
     {
+        int held = GetItemNum(itemdata);
         if (!RemoveItem(itemdata, num)) return;
-        CmdDropitem(itemdata!.ItemID, numtag, num, Transform.Position, TemplateRotation(itemdata));
+        SendDrop(itemdata!, numtag, Math.Min(held, num));
     }
 
-    /// <summary>Takes units out of a slot and asks the server to lay them in the world here.</summary>
+    /// <summary>Takes units out of a slot and asks the server to lay what was taken in the world here.</summary>
     public void DropItemByCollector(ItemCollector? item, int num)
     {
         var kind = item?.Item;
         int numtag = item?.NumTag ?? -1;
+        int held = item?.Num ?? 0;
         if (!RemoveItemByCollector(item, num)) return;
-        CmdDropitem(kind!.ItemID, numtag, num, Transform.Position, TemplateRotation(kind));
+        SendDrop(kind!, numtag, Math.Min(held, num));
+    }
+
+    /// <summary>Asks the server to lay <paramref name="num"/> units of a kind in the world where this character
+    /// stands, in as many drops as the catalogue's largest drop needs; the inventory is not changed here.</summary>
+    public void SendDrop(ItemData kind, int numtag, int num)
+    {
+        int most = Catalogue()?.CountBound(kind) ?? 1;
+        var rotation = TemplateRotation(kind);
+        for (int left = num; left > 0; left -= most)
+            CmdDropitem(kind.ItemID, numtag, Math.Min(left, most), Transform.Position, rotation);
     }
 
     private static Quaternion TemplateRotation(ItemData kind)
@@ -53,8 +69,9 @@ public partial class CharacterInventory
     [Command] public partial void CmdAddItemSync(string itemid, int num, int numtag, int shortcut);
     private void OnCmdAddItemSync(string itemid, int num, int numtag, int shortcut)
     {
-        Log.Info("***Reciev Trad from " + itemid);
-        if (PeerTrade.Exists() && Catalogue()?.GetItemDataByID(itemid) is { } kind)
+        Log.Info("***Reciev Trad from " + Engine.Diagnostics.LogText.Escape(itemid));
+        if (PeerTrade.Exists() && Catalogue() is { } catalogue && catalogue.GetItemDataByID(itemid) is { } kind
+            && catalogue.IsValidCount(kind, num))
             PeerTrade.AddItemByItemData(kind, num, numtag, shortcut);
     }
 
@@ -67,21 +84,26 @@ public partial class CharacterInventory
         PeerTrade.RemoveItemByCollectorIndex(index, num);
     }
 
-    /// <summary>Owner: lays units of a kind in the world. A count below one would lie there giving nothing, so
-    /// it is refused.</summary>
+    /// <summary>Owner: lays units of a kind in the world where its living character stands. Refused: a kind
+    /// outside the catalogue, a count outside what one drop may carry, a point out of the character's reach or
+    /// outside the level, and drops beyond the connection's rate.</summary>
     [Command] public partial void CmdDropitem(string itemid, int numtag, int num, Vector3 position, Quaternion rotation);
-    private void OnCmdDropitem(string itemid, int numtag, int num, Vector3 position, Quaternion rotation)
+    private void OnCmdDropitem(string itemid, int numtag, int num, Vector3 position, Quaternion rotation, NetworkConnection sender)
     {
-        if (num < 1 || Catalogue()?.GetItemDataByID(itemid) is not { } kind || !Vantor.gameNetwork.Exists()) return;
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return;
-        Vantor.gameNetwork.RequestSpawnItem(kind.GameObject, numtag, num, position, Normalised(rotation));
+        if (Catalogue() is not { } catalogue || catalogue.GetItemDataByID(itemid) is not { } kind || !catalogue.IsValidCount(kind, num)) return;
+        if (Vantor.gameNetwork is not { } network || !network.Exists()) return;
+        if (!character.Exists() || !character.IsAlive || !character.IsWithinReach(position, DropReach)) return;
+        if (!network.AcceptDrop(position, sender)) return;
+        network.RequestSpawnItem(kind.GameObject, numtag, num, position, Normalised(rotation), sender);
     }
 
-    /// <summary>Owner: overwrites a slot of the other inventory of the exchange.</summary>
+    /// <summary>Owner: overwrites a slot of the other inventory of the exchange with units of a catalogue kind;
+    /// a kind outside the catalogue or a count outside what one request may carry is refused.</summary>
     [Command] public partial void CmdPutCollector(string itemid, int invid, int num, int numtag);
     private void OnCmdPutCollector(string itemid, int invid, int num, int numtag)
     {
-        if (PeerTrade.Exists()) PeerTrade.putCollector(itemid, invid, num, numtag);
+        if (!PeerTrade.Exists() || Catalogue() is not { } catalogue || catalogue.GetItemDataByID(itemid) is not { } kind) return;
+        if (catalogue.IsValidCount(kind, num)) PeerTrade.putCollector(itemid, invid, num, numtag);
     }
 
     // A rotation from the wire may be zero or not finite; the world item then stands upright.

@@ -88,7 +88,7 @@ public partial class CharacterInventory : NetworkBehaviour
     }
 
     /// <summary>The scene's catalogue, or none.</summary>
-    protected static ItemManager? Catalogue()
+    internal static ItemManager? Catalogue()
         => Vantor.itemManager.Exists() ? Vantor.itemManager : FindObjectOfType<ItemManager>();
 
     /// <summary>Occupied slots: non-empty entries whose kind is set.</summary>

@@ -1,4 +1,3 @@
-using Engine.Core;
 using Game.Characters;
 
 namespace Game.Items;
@@ -11,14 +10,14 @@ public partial class ItemBackpack : ItemData
     /// <summary>The inventory text of the belongings (server only, not synchronised).</summary>
     public string SyncItemdata = "";
 
-    /// <summary>Server: stores the inventory text. The text comes from a client, so anything that would break the
-    /// save record around it is taken out.</summary>
+    /// <summary>Server: stores the inventory text. The text may come from a client, so anything that would break
+    /// the save record around it is taken out (the dying player's drop is checked whole before it gets here).</summary>
     public void SetDropItem(string itemdata) => SyncItemdata = ItemText.Clean(itemdata);
 
     /// <summary>Server: hands the backpack to the character ("PickupItemBackpackCallback"), then removes it.</summary>
     public override void Pickup(CharacterSystem character)
     {
-        if (!IsServer || !character.Exists()) return;
+        if (!TryTake(character)) return;
         character.SendMessage("PickupItemBackpackCallback", this, Engine.Core.SendMessageOptions.DontRequireReceiver);
         RemoveItem();
     }

@@ -52,6 +52,9 @@ public partial class ItemData : NetworkBehaviour
     public int ItemIndex;
     /// <summary>When this item goes into the hands it is remembered as the one to return to.</summary>
     public bool SavePreviousUse = true;
+    /// <summary>Server: a character has picked this world item up; it goes at the end of the frame and gives
+    /// nothing more meanwhile (two players in one frame, or one ray meeting two of its colliders).</summary>
+    [RuntimeState] public bool Taken;
 
     /// <summary>Gives the defaults of the synchronised fields (one unit, no tag); written to the stores directly
     /// because the component is not on an object yet.</summary>
@@ -71,9 +74,18 @@ public partial class ItemData : NetworkBehaviour
     /// item. The item is gone even if the owning client cannot take it.</summary>
     public virtual void Pickup(CharacterSystem character)
     {
-        if (!IsServer || !character.Exists()) return;
+        if (!TryTake(character)) return;
         character.SendMessage("PickupItemCallback", this, SendMessageOptions.DontRequireReceiver);
         RemoveItem();
+    }
+
+    /// <summary>Server: marks the world item taken by <paramref name="character"/> before anything is handed
+    /// over; false when it was taken already (or this is no server, or there is no character).</summary>
+    protected bool TryTake(CharacterSystem character)
+    {
+        if (!IsServer || !character.Exists() || Taken) return false;
+        Taken = true;
+        return true;
     }
 
     /// <summary>Server: the tag first, then the quantity, of an item about to be spawned.</summary>

@@ -19,6 +19,9 @@ public sealed class ItemManager : Behaviour
     [RuntimeState] public Dictionary<int, FPSItemEquipment> ItemEquipments = new();
     /// <summary>Prefix of every generated id.</summary>
     public string Suffix = "VT";
+    /// <summary>Most units of a stackable kind one drop, put or backpack entry from a peer may carry; a kind that
+    /// does not stack always comes one at a time.</summary>
+    public int MaxStackCount = 1000;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -63,6 +66,12 @@ public sealed class ItemManager : Behaviour
             network.Client?.RegisterTemplate(entry.GameObject);
         }
     }
+
+    /// <summary>Most units of <paramref name="kind"/> one peer's request may carry.</summary>
+    public int CountBound(ItemData kind) => kind.Stack ? Math.Max(1, MaxStackCount) : 1;
+
+    /// <summary>Whether a peer may ask for <paramref name="num"/> units of <paramref name="kind"/> at once.</summary>
+    public bool IsValidCount(ItemData kind, int num) => num >= 1 && num <= CountBound(kind);
 
     /// <summary>The entry at <paramref name="index"/>, or none outside the catalogue.</summary>
     public ItemData? GetItem(int index) => index >= 0 && index < ItemsList.Length ? ItemsList[index] : null;

@@ -11,28 +11,43 @@ namespace Game.Items;
 /// </summary>
 public static class ItemText
 {
+    /// <summary>Longest item text a peer may send (a backpack's): far beyond any real inventory.</summary>
+    public const int MaxPeerTextLength = 8192;
+
+    /// <summary>Most entries a peer's item text may carry.</summary>
+    public const int MaxPeerEntries = 100;
+
     /// <summary>The text of the slots whose kind is set, in list order.</summary>
     public static string Write(IReadOnlyList<ItemCollector> slots)
+    {
+        var entries = new List<ItemTextEntry>(slots.Count);
+        foreach (var slot in slots)
+            if (slot?.Item is { } item) entries.Add(new ItemTextEntry(item.ItemID, slot.Num, slot.NumTag, slot.Shortcut));
+        return Write(entries);
+    }
+
+    /// <summary>The text of entries, in order.</summary>
+    public static string Write(IReadOnlyList<ItemTextEntry> entries)
     {
         var ids = new StringBuilder();
         var nums = new StringBuilder();
         var tags = new StringBuilder();
         var shortcuts = new StringBuilder();
-        foreach (var slot in slots)
+        foreach (var e in entries)
         {
-            if (slot?.Item is not { } item) continue;
-            ids.Append(item.ItemID).Append(',');
-            nums.Append(slot.Num.ToString(CultureInfo.InvariantCulture)).Append(',');
-            tags.Append(slot.NumTag.ToString(CultureInfo.InvariantCulture)).Append(',');
-            shortcuts.Append(slot.Shortcut.ToString(CultureInfo.InvariantCulture)).Append(',');
+            ids.Append(e.ItemID).Append(',');
+            nums.Append(e.Num.ToString(CultureInfo.InvariantCulture)).Append(',');
+            tags.Append(e.NumTag.ToString(CultureInfo.InvariantCulture)).Append(',');
+            shortcuts.Append(e.Shortcut.ToString(CultureInfo.InvariantCulture)).Append(',');
         }
         return ids.Append('|').Append(nums).Append('|').Append(tags).Append('|').Append(shortcuts).ToString();
     }
 
     /// <summary>Reads the entries of a text with at least <paramref name="sections"/> "|"-separated sections (4
     /// for an inventory, 3 for a backpack, whose quick-bar list is not read); null when it has fewer. Empty ids are
-    /// skipped. A count, tag or position that is not a decimal integer reads as 0; one missing from a list shorter
-    /// than the id list reads as 0 for a count (so the entry gives nothing) and -1 for a tag or position.</summary>
+    /// skipped. A count, tag or position that is not a decimal integer reads as 0. One missing (a list shorter
+    /// than the id list, or an empty entry) reads as the catalogue's defaults: a count of 1, no tag (-1), no
+    /// quick-bar position (-1).</summary>
     public static List<ItemTextEntry>? Read(string? text, int sections)
     {
         if (text is null) return null;
@@ -46,10 +61,29 @@ public static class ItemText
         for (int i = 0; i < ids.Length; i++)
         {
             if (ids[i].Length == 0) continue;
-            entries.Add(new ItemTextEntry(ids[i], Number(nums, i, 0), Number(tags, i, -1),
+            entries.Add(new ItemTextEntry(ids[i], Number(nums, i, 1), Number(tags, i, -1),
                 sections >= 4 ? Number(shortcuts, i, -1) : -1));
         }
         return entries;
+    }
+
+    /// <summary>A backpack's text as a peer sent it, kept to what could really be carried: at most
+    /// <see cref="MaxPeerEntries"/> entries of catalogue kinds with a count of at least 1, each count cut to what
+    /// the catalogue allows in one go (<see cref="ItemManager.CountBound"/>), written again in the four-section
+    /// form. Null when the text is too long, has fewer than three sections or nothing is left of it.</summary>
+    public static string? FromPeer(string? text, ItemManager catalogue)
+    {
+        if (text is null || text.Length > MaxPeerTextLength) return null;
+        var entries = Read(text, text.Split('|').Length >= 4 ? 4 : 3);
+        if (entries is null) return null;
+        var kept = new List<ItemTextEntry>();
+        foreach (var e in entries)
+        {
+            if (kept.Count == MaxPeerEntries) break;
+            if (e.Num >= 1 && catalogue.GetItemDataByID(e.ItemID) is { } kind)
+                kept.Add(e with { Num = Math.Min(e.Num, catalogue.CountBound(kind)) });
+        }
+        return kept.Count == 0 ? null : Write(kept);
     }
 
     /// <summary>The text with every "^" taken out: a text from a peer must not split the save record it lands in.</summary>
@@ -57,7 +91,7 @@ public static class ItemText
 
     private static int Number(string[] list, int i, int missing)
     {
-        if (i >= list.Length) return missing;
+        if (i >= list.Length || list[i].Length == 0) return missing;
         return int.TryParse(list[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
     }
 }

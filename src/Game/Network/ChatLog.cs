@@ -24,6 +24,10 @@ public partial class ChatLog : NetworkBehaviour
     public const int MaxMessageLength = 200;
     /// <summary>How many lines the log keeps; older ones fall off the top (the box shows far fewer).</summary>
     public const int MaxLines = 100;
+    /// <summary>Lines a connection may have relayed per second, after a first burst.</summary>
+    public float LinesPerSecond = 2f;
+    /// <summary>Lines a connection may send at once before its rate applies.</summary>
+    public float LineBurst = 5f;
     private const string FieldName = "Chattext";
 
     /// <summary>Every line received in this session, each preceded by a line break.</summary>
@@ -32,6 +36,7 @@ public partial class ChatLog : NetworkBehaviour
     public Color TextColor = Color.White;
     /// <summary>The input line is open.</summary>
     public bool ActiveChat;
+    [RuntimeState] private bool holdsKeyboard;
     /// <summary>How long the log stays visible after the last activity, seconds.</summary>
     public float ShowTextDuration = 5f;
     /// <summary>Time of the last activity.</summary>
@@ -59,21 +64,35 @@ public partial class ChatLog : NetworkBehaviour
     {
         if (!HasCharacter())
         {
-            ActiveChat = false;
+            SetActive(false);
         }
-        else if (!ActiveChat && Input.GetKeyDown(KeyCode.Return))
+        else if (!ActiveChat && !KeyboardCapture.Active && Input.GetKeyDown(KeyCode.Return))
         {
-            // Return only opens here; once open, Return belongs to the input line (send, or stay open when empty).
-            ActiveChat = true;
+            // Return only opens here (never while another field, the console, has the keyboard); once open, Return
+            // belongs to the input line (send, or stay open when empty).
+            SetActive(true);
             timeTemp = Time.Now;
             showLog = true;
         }
         else if (ActiveChat && Input.GetKeyDown(KeyCode.Escape))
         {
-            ActiveChat = false;
+            SetActive(false);
             chattext = "";
         }
+        else if (holdsKeyboard && !ActiveChat)
+        {
+            holdsKeyboard = false;   // closed from outside: the console took the keyboard over, the flag is its now
+        }
         if (showLog && Time.Now - timeTemp > ShowTextDuration) showLog = false;
+    }
+
+    // While the input line is open it has the keyboard, so typing never walks the character.
+    private void SetActive(bool active)
+    {
+        ActiveChat = active;
+        if (active == holdsKeyboard) return;
+        holdsKeyboard = active;
+        KeyboardCapture.Active = active;
     }
 
     /// <inheritdoc />
@@ -90,7 +109,7 @@ public partial class ChatLog : NetworkBehaviour
         var e = Event.Current;
         if (e.Type == EventType.KeyDown && e.KeyCode == KeyCode.Return && chattext.Length > 0 && Send(chattext))
         {
-            ActiveChat = false;
+            SetActive(false);
             chattext = "";
             return;
         }
@@ -112,7 +131,8 @@ public partial class ChatLog : NetworkBehaviour
     }
 
     /// <summary>Server: relays a line a connection sent to every peer, rebuilt with the name of that connection's
-    /// own character and the cleaned text. Refused when the connection has no character or the text is empty.</summary>
+    /// own character and the cleaned text. Refused when the connection has no character, the text is empty or the
+    /// connection is over its rate (<see cref="LinesPerSecond"/>).</summary>
     public void ServerSendMessage(NetworkConnection? sender, string text)
     {
         if (!IsServer) return;
@@ -121,10 +141,11 @@ public partial class ChatLog : NetworkBehaviour
             World.Log.Warning($"Chat line from {sender?.ToString() ?? "nobody"} refused: it has no character");
             return;
         }
+        if (!ConnectionLimits.Current.TryTake(sender, ConnectionLimits.Chat, LinesPerSecond, LineBurst)) return;
         string body = ChatText.CleanText(ChatText.TextOf(text ?? ""), MaxMessageLength);
         if (body.Length == 0) return;
         string name = Vantor.NetworkObject()?.playersManager?.GetPlayerData(character.NetID).Name is { Length: > 0 } listed
-            ? listed : PlayerText.Clean(character.UserName);
+            ? listed : Persistence.PlayerName.Clean(character.UserName);
         RpcGotMessage(ChatText.Line(name, body));
     }
 

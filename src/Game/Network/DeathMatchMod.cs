@@ -56,6 +56,12 @@ public sealed class DeathMatchMod : Behaviour
         GUI.EndGroup();
     }
 
+    /// <summary>Server: the team a player gets when it asks for <paramref name="requested"/>. Teams are chosen only
+    /// in a deathmatch level, and only team 1 or 2; anywhere else, or for any other team, the player keeps
+    /// <paramref name="current"/> (a team of its own choosing, 0 above all, would slip past the friendly-fire rule).</summary>
+    public static byte AcceptTeam(byte requested, byte current)
+        => requested is 1 or 2 && FindObjectOfType<DeathMatchMod>() is not null ? requested : current;
+
     private static bool TeamButton(Rect rect, Texture? picture, string label)
         => picture is not null ? GUI.Button(rect, picture) : GUI.Button(rect, label);
 

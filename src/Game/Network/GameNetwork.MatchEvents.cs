@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking.MatchMaking;
 using Game.UI;
 
@@ -40,14 +41,14 @@ public partial class GameNetwork
         Log.Info("Server lists ");
         foreach (var m in MatchListResponse)
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Game {m.Name} {m.CurrentSize}/{m.MaxSize} (Private){(m.IsPrivate ? "True" : "False")}"));
+                $"Game {LogText.Escape(m.Name)} {m.CurrentSize}/{m.MaxSize} (Private){(m.IsPrivate ? "True" : "False")}"));
     }
 
     /// <summary>A join request was answered: find the match's host through the service, or offer to give up.</summary>
     public virtual void OnMatchJoined(MatchAnswer<MatchInfo> answer)
     {
         var id = answer.Result?.NetworkId.ToString(CultureInfo.InvariantCulture) ?? "none";
-        Log.Info("Connecting success " + answer.Success + " " + answer.ExtendedInfo + " " + id);
+        Log.Info("Connecting success " + answer.Success + " " + LogText.Escape(answer.ExtendedInfo) + " " + id);
         if (answer.Success && answer.Result is { } info)
         {
             StartClient(info);

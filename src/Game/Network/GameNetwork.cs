@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking;
+using Engine.Networking.Transport;
 using Engine.Networking.MatchMaking;
 using Game.Core;
 using Game.Items;
@@ -25,6 +27,16 @@ public partial class GameNetwork : NetworkManager
     public string HostPassword = "";
     /// <summary>Name filter sent with every match-list request.</summary>
     public string HostNameFillter = "";
+    /// <summary>Drops (items and backpacks) a connection may lay in the world per second, after a first burst.</summary>
+    public float DropsPerSecond = 5f;
+    /// <summary>Drops a connection may lay at once before its rate applies.</summary>
+    public float DropBurst = 20f;
+    /// <summary>Dropped items of one connection lying in the world at most; its oldest goes to make room.</summary>
+    public int MaxDropsPerConnection = 50;
+    /// <summary>Items lying loose in the world at most (drops, backpacks, spawner finds); the oldest goes to make room.</summary>
+    public int MaxLooseItems = 500;
+    /// <summary>How far beyond the level's solid parts a drop may still land, metres.</summary>
+    public float LevelMargin = 20f;
     private int? maxBeforeSolo;
 
     /// <summary>Hosts on the local network (<paramref name="online"/> false) or announces an internet match.</summary>
@@ -146,7 +158,7 @@ public partial class GameNetwork : NetworkManager
         if (character is null) return;
         server.ReplacePlayerForConnection(conn, character);
         PlayerManager.PlaceSpawned(character);
-        Log.Info("Spawn player " + connectid + " info " + characterindex + " key " + characterkey);
+        Log.Info("Spawn player " + connectid + " info " + characterindex + " key " + LogText.Escape(characterkey));
     }
 
     /// <summary>Server side: spawns a copy of a template on every peer.</summary>
@@ -160,29 +172,78 @@ public partial class GameNetwork : NetworkManager
 
     /// <summary>Server side: spawns a dropped item with its tag and quantity.</summary>
     public GameObject? RequestSpawnItem(GameObject gameobj, int numtag, int num, Vector3 position, Quaternion rotation)
+        => RequestSpawnItem(gameobj, numtag, num, position, rotation, null);
+
+    /// <summary>Server side: spawns an item a connection dropped (none: the server's own), keeping that
+    /// connection's and the world's loose items within their bounds.</summary>
+    public GameObject? RequestSpawnItem(GameObject gameobj, int numtag, int num, Vector3 position, Quaternion rotation, NetworkConnection? owner)
     {
         if (Server is not { IsActive: true }) return null;
         var copy = Instantiate(gameobj, position, rotation);
         copy.GetComponent<ItemData>()?.SetupDrop(numtag, num);
-        Spawn(copy);
+        SpawnLoose(copy, owner);
         return copy;
     }
 
     /// <summary>Server side: spawns a backpack carrying an inventory text.</summary>
     public GameObject? RequestSpawnBackpack(GameObject gameobj, string backpackdata, Vector3 position, Quaternion rotation)
+        => RequestSpawnBackpack(gameobj, backpackdata, position, rotation, null);
+
+    /// <summary>Server side: spawns the backpack of a connection's dead player (none: the server's own).</summary>
+    public GameObject? RequestSpawnBackpack(GameObject gameobj, string backpackdata, Vector3 position, Quaternion rotation, NetworkConnection? owner)
     {
         if (Server is not { IsActive: true }) return null;
         var copy = Instantiate(gameobj, position, rotation);
         copy.GetComponent<ItemBackpack>()?.SetDropItem(backpackdata);
-        Spawn(copy);
+        SpawnLoose(copy, owner);
         return copy;
     }
 
-    /// <inheritdoc />
-    public override void OnStartServer() => PlayerIdentities.Current.Clear();
+    /// <summary>Server side: whether a connection may drop something at <paramref name="position"/> now: inside the
+    /// level and within its rate (the host's own drops are the server's and not rate limited).</summary>
+    public bool AcceptDrop(Vector3 position, NetworkConnection? sender)
+        => LevelBounds.Contains(position, LevelMargin)
+           && ConnectionLimits.Current.TryTake(sender, ConnectionLimits.Drop, DropsPerSecond, DropBurst);
+
+    private void SpawnLoose(GameObject copy, NetworkConnection? owner)
+    {
+        int ownerId = owner is { IsLocal: false } ? owner.ConnectionId : -1;
+        var loose = LooseItems.Current;
+        loose.MakeRoom(ownerId, MaxDropsPerConnection, MaxLooseItems);
+        Spawn(copy);
+        loose.Add(copy, ownerId);
+    }
 
     /// <inheritdoc />
-    public override void OnServerDisconnect(NetworkConnection connection) => PlayerIdentities.Current.Release(connection.ConnectionId);
+    public override void OnStartServer()
+    {
+        PlayerIdentities.Current.Clear();
+        ConnectionLimits.Current.Clear();
+        LooseItems.Current.Clear();
+    }
+
+    /// <inheritdoc />
+    public override void OnServerDisconnect(NetworkConnection connection)
+    {
+        int id = connection.ConnectionId;
+        // A player who never got a character is in the list all the same; its entry goes with the connection.
+        if (PlayerIdentities.Current.ListedId(id) is { } listed) Vantor.NetworkObject()?.playersManager?.RemovePlayer(listed);
+        PlayerIdentities.Current.Release(id);
+        ConnectionLimits.Current.Forget(id);
+        LooseItems.Current.Disown(id);
+    }
+
+    /// <inheritdoc />
+    public override void OnClientDisconnect(DisconnectInfo info)
+    {
+        // The server's reason for sending this player away (a player id already playing there, say) is the one
+        // thing the player should read about it; it is the host's text, so the log gets it escaped.
+        if (info.Reason is DisconnectReason.ClosedRemotely or DisconnectReason.Rejected && info.Message.Length > 0)
+            HudMessages.Show(LogText.Escape(info.Message, MaxReasonLength));
+    }
+
+    /// <summary>Longest disconnect reason shown to the player.</summary>
+    public const int MaxReasonLength = 200;
 
     /// <inheritdoc />
     public override void OnServerReady(NetworkConnection connection)

@@ -39,9 +39,7 @@ public sealed class NetworkTracerLog : Behaviour
     {
         string folder = Folder.Length > 0 ? Folder
             : World.Application.DataPath.Length > 0 ? System.IO.Path.Combine(World.Application.DataPath, "logs") : "";
-        // The name is made only of the date: no outside text reaches the path.
-        string name = string.Format(CultureInfo.InvariantCulture, "NetworkBPS_{0}.log",
-            DateTime.Now.ToString("yyyy.MM.dd.hh.mm", CultureInfo.InvariantCulture));
+        string name = FileName(DateTime.Now);
         TW_Filename = folder.Length > 0 ? System.IO.Path.Combine(folder, name) : name;
         Write(() =>
         {
@@ -49,6 +47,11 @@ public sealed class NetworkTracerLog : Behaviour
             System.IO.File.AppendAllText(TW_Filename, "");
         });
     }
+
+    /// <summary>The log file's name for a local date and time, on the 24-hour clock (01:05 and 13:05 are two
+    /// sessions). Made only of the date: no outside text reaches the path.</summary>
+    public static string FileName(DateTime local)
+        => string.Format(CultureInfo.InvariantCulture, "NetworkBPS_{0}.log", local.ToString("yyyy.MM.dd.HH.mm", CultureInfo.InvariantCulture));
 
     /// <inheritdoc />
     protected override void Update()

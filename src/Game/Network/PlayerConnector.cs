@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
+using Game.Persistence;
 
 namespace Game.Network;
 
@@ -99,10 +100,17 @@ public partial class PlayerConnector : NetworkBehaviour
             DestroyConnector();
             return;
         }
-        if (!table.TryClaimUserId(conn.ConnectionId, userid ?? ""))
+        userid ??= "";
+        if (userid.Length > 0 && !UniqueId.IsValid(userid))
         {
-            Log.Warning($"Spawn refused for {conn}: user id already in use by another player");
-            DestroyConnector();
+            Refuse(conn, "user id not of the game's form", InvalidUserIdMessage);
+            return;
+        }
+        // The host's own id is the host's: no one else may play under it (its records and money are keyed by it).
+        bool hostsOwn = !conn.IsLocal && userid.Length > 0 && userid == Vantor.gameManager?.UserID;
+        if (hostsOwn || !table.TryClaimUserId(conn.ConnectionId, userid))
+        {
+            Refuse(conn, "user id already in use by another player", UserIdInUseMessage);
             return;
         }
         if (!table.TryMarkSpawned(conn.ConnectionId))
@@ -110,10 +118,24 @@ public partial class PlayerConnector : NetworkBehaviour
             Log.Warning($"Spawn refused for {conn}: it already has a character");
             return;
         }
-        Vantor.gameNetwork.RequestSpawnPlayer(position, connectid, userid ?? "", PlayerText.Clean(usename), characterindex,
-            PlayerText.Clean(characterkey), team, spawn, conn);
-        if (conn.PlayerObject is null || conn.PlayerObject == Identity) table.Release(conn.ConnectionId);
+        Vantor.gameNetwork.RequestSpawnPlayer(position, connectid, userid, PlayerName.Clean(usename), characterindex,
+            PlayerName.Strip(characterkey, UniqueId.MaxLength), DeathMatchMod.AcceptTeam(team, 0), spawn, conn);
+        if (conn.PlayerObject is null || conn.PlayerObject == Identity) table.ReleaseSpawn(conn.ConnectionId);
         DestroyConnector();
+    }
+
+    /// <summary>The reason a player is sent away whose player id another player already plays under here.</summary>
+    public const string UserIdInUseMessage = "Your player id is already playing on this host.";
+
+    /// <summary>The reason a player is sent away whose player id is not one the game makes.</summary>
+    public const string InvalidUserIdMessage = "Your player id is not one this game makes.";
+
+    // A refused spawn would leave the connection in the game with no character: it is told why and sent away.
+    private void Refuse(NetworkConnection conn, string why, string message)
+    {
+        Log.Warning($"Spawn refused for {conn}: {why}");
+        DestroyConnector();
+        if (!conn.IsLocal) conn.Disconnect(message);
     }
 
     private void DestroyConnector()
@@ -122,13 +144,17 @@ public partial class PlayerConnector : NetworkBehaviour
         Destroy(GameObject);
     }
 
-    /// <summary>Owner announces itself: name, team and version key.</summary>
+    /// <summary>Owner announces itself: name, team and version key. The name and team are cut to what the game
+    /// makes before anything keeps them (a name under the name rule, a team as long as a name); the version key
+    /// is not kept.</summary>
     [Command] public partial void CmdTellServerMyInfo(int id, string username, string team, string gamekey);
     private void OnCmdTellServerMyInfo(int id, string username, string team, string gamekey)
     {
         ConnectID = (int)NetId;
+        if (ConnectionToClient is { } conn) PlayerIdentities.Current.SetListed(conn.ConnectionId, ConnectID);
         if (Vantor.NetworkObject()?.playersManager is { } players)
-            players.UpdatePlayerInfo(ConnectID, 0, 0, PlayerText.Clean(username), PlayerText.Clean(team), gamekey ?? "", true);
+            players.UpdatePlayerInfo(ConnectID, 0, 0, PlayerName.Clean(username), PlayerName.Strip(team, PlayerName.MaxLength),
+                PlayerName.Strip(gamekey, PlayerName.MaxLength), true);
         Log.Info(ConnectID + " has connect to the server");
     }
 

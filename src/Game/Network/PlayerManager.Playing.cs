@@ -67,13 +67,19 @@ public sealed partial class PlayerManager
         FollowWithSpectre();
     }
 
-    // The spectator camera's switching and aiming belong to the spectator views; here the dead body of the
-    // followed character is marked for it and the camera is found.
+    // The spectator camera: off and kept on the living character (which is marked for it, so its dead body will
+    // be followed), on while the character is dead; looked up while there is none.
     private void FollowWithSpectre()
     {
         if (Spectre.Exists() && PlayingCharacter.Exists())
         {
-            if (PlayingCharacter.IsAlive) PlayingCharacter.spectreThis = true;
+            if (PlayingCharacter.IsAlive)
+            {
+                Spectre.Active(false);
+                Spectre.LookingAt(PlayingCharacter.Transform.Position);
+                PlayingCharacter.spectreThis = true;
+            }
+            else Spectre.Active(true);
             return;
         }
         // A search of the whole scene costs every object in it (ten thousand dropped items on a busy host, a frame's
@@ -125,7 +131,7 @@ public sealed partial class PlayerManager
 
     static partial void PlaceAtSpawn(GameObject character)
     {
-        if (character.GetComponent<CharacterSystem>() is { } cs) cs.CmdOnSpawned(character.Transform.Position);
+        if (character.GetComponent<CharacterSystem>() is { } cs) cs.ServerPlace(character.Transform.Position, spawned: true);
     }
 
     partial void LocalCharacter(ref GameObject? found) => found = PlayingCharacter.Exists() ? PlayingCharacter.GameObject : null;

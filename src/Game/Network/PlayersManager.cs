@@ -74,8 +74,8 @@ public partial class PlayersManager : NetworkBehaviour
         if (!IsServer) return;
         // Names and teams go into the "|" and "," separated text; a separator inside one would shift every
         // later entry, so they are cleaned here whatever the caller did.
-        name = PlayerText.Clean(name);
-        team = PlayerText.Clean(team);
+        name = Persistence.PlayerName.Clean(name);
+        team = Persistence.PlayerName.Strip(team, Persistence.PlayerName.MaxLength);
         int i = IndexOf(id);
         if (i < 0)
         {

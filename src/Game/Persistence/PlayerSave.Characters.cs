@@ -18,12 +18,12 @@ public sealed partial class PlayerSave
         return new PlayerSaveData
         {
             UID = gm.UserID ?? "",
-            PlayerName = gm.UserName ?? "",
+            PlayerName = PlayerName.Clean(gm.UserName),
             CharacterKey = character.CharacterKey ?? "",
             ItemData = inventory?.GetItemDataText() ?? "",
             // The sticker text the inventory publishes is what each attachment point shows.
             EquipData = inventory?.StickerTextData ?? "",
-            FPSItemIndex = inventory is null ? 0 : SlotInHand(inventory),
+            FPSItemIndex = inventory is null ? NothingInHand : SlotInHand(inventory),
             Position = SaveText.Position(character.Transform.Position),
             LevelName = ActiveSceneName(),
             Food = needs?.SavedFood ?? 0,
@@ -59,11 +59,18 @@ public sealed partial class PlayerSave
 
     /// <summary>
     /// Puts a character in the saved state: at the saved position (told to the server), with the saved hit points,
-    /// food and water — full ones for a record of a new or dead character (food, water and hit points all 0) —
-    /// and the starter items replaced by the saved items, the saved slot in hand. Does nothing to a character
-    /// without an inventory.
+    /// food and water — full ones for a record of a new or dead character (hit points 0 or less) — and the
+    /// starter items replaced by the saved items, the saved slot in hand. Does nothing to a character without an
+    /// inventory. On a remote client the hit points, food and water it sets are its own copy's; they reach the
+    /// server once per spawn through the character's loaded-state command.
     /// </summary>
     public void ApplyPlayerData(PlayerSaveData playersave, CharacterSystem character)
+        => ApplyPlayerData(playersave, character, fromHost: false);
+
+    /// <summary>As <see cref="ApplyPlayerData(PlayerSaveData, CharacterSystem)"/>; a record that came from the host
+    /// (<paramref name="fromHost"/>) had its hit points, food and water put on the server's copy already, so none
+    /// are sent back.</summary>
+    public void ApplyPlayerData(PlayerSaveData playersave, CharacterSystem character, bool fromHost)
     {
         if (!character.Exists() || InventoryOf(character) is not { } inventory) return;
         // An empty position (a record never saved) leaves the character where it spawned.
@@ -72,15 +79,11 @@ public sealed partial class PlayerSave
             character.Transform.Position = position;
             character.CmdOnSpawned(position);
         }
-        // Decide the hit points before writing them once: a passing 0 for a new record would count as a death on
-        // the server and leave a dead body behind.
-        bool fresh = playersave.Food == 0 && playersave.Health <= 0 && playersave.Water == 0;
-        character.HP = fresh ? character.HPmax : playersave.Health;
-        var needs = character.GetComponent<ISavedNeeds>();
-        if (fresh) needs?.RefillNeeds();
-        else needs?.RestoreNeeds(playersave.Food, playersave.Water);
+        character.ApplyLoadedState(playersave.Health, playersave.Food, playersave.Water);
+        if (!character.IsServer && !fromHost) character.CmdLoadedState(playersave.Health, playersave.Food, playersave.Water);
         inventory.SetupStarterItem();
         inventory.SetItemsFromText(playersave.ItemData ?? "");
+        // Old saves wrote 0 for an empty hand and so load holding the first slot, as they always did.
         if (playersave.FPSItemIndex >= 0 && playersave.FPSItemIndex < inventory.Items.Count
             && inventory.Items[playersave.FPSItemIndex] is { } slot)
             inventory.EquipItemByCollector(slot);
@@ -95,11 +98,14 @@ public sealed partial class PlayerSave
     private static CharacterInventory? InventoryOf(CharacterSystem character)
         => character.inventory.Exists() ? character.inventory : character.GetComponent<CharacterInventory>();
 
-    // The list position of the slot whose item is in the hands; 0 when nothing is held.
+    /// <summary>The saved slot in hand when nothing is held.</summary>
+    public const int NothingInHand = -1;
+
+    // The list position of the slot whose item is in the hands.
     private static int SlotInHand(CharacterInventory inventory)
     {
         for (int i = 0; i < inventory.Items.Count; i++)
             if (inventory.Items[i] is { InUse: true }) return i;
-        return 0;
+        return NothingInHand;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 using Game.Characters;
 using Game.Core;
@@ -23,9 +24,21 @@ public sealed partial class PlayerSave
         Preferences.SetInt(SaveKeys.Food + s, playersave.Food);
         Preferences.SetInt(SaveKeys.Water + s, playersave.Water);
         Preferences.SetInt(SaveKeys.Health + s, playersave.Health);
-        if (!IsOwnRecord(s)) return;
-        Preferences.SetInt(SaveKeys.Money + s, Vantor.MyMoney);
-        Preferences.SetInt(SaveKeys.Killed + s, Vantor.MyKilled);
+        if (IsOwnRecord(playersave.UID)) SaveMoney(s);
+    }
+
+    /// <summary>Stores this device's money and kill count under a record suffix.</summary>
+    public static void SaveMoney(string suffix)
+    {
+        Preferences.SetInt(SaveKeys.Money + suffix, Vantor.MyMoney);
+        Preferences.SetInt(SaveKeys.Killed + suffix, Vantor.MyKilled);
+    }
+
+    /// <summary>Restores this device's money and kill count from a record suffix (0 where none were stored).</summary>
+    public static void LoadMoney(string suffix)
+    {
+        Vantor.MyMoney = Preferences.GetInt(SaveKeys.Money + suffix);
+        Vantor.MyKilled = Preferences.GetInt(SaveKeys.Killed + suffix);
     }
 
     /// <summary>The record stored under a suffix (missing keys read as empty and 0). Reading one of this device's
@@ -33,12 +46,13 @@ public sealed partial class PlayerSave
     public PlayerSaveData ReadData(string hasKey)
     {
         var s = hasKey ?? "";
-        if (IsOwnRecord(s))
-        {
-            Vantor.MyMoney = Preferences.GetInt(SaveKeys.Money + s);
-            Vantor.MyKilled = Preferences.GetInt(SaveKeys.Killed + s);
-        }
-        return new PlayerSaveData
+        if (IsOwnRecord(SaveKeys.OwnerOf(s))) LoadMoney(s);
+        return ReadRecord(s);
+    }
+
+    // The record's fields alone, money untouched.
+    private static PlayerSaveData ReadRecord(string s)
+        => new()
         {
             UID = Preferences.GetString(SaveKeys.Player + s),
             PlayerName = Preferences.GetString(SaveKeys.Name + s),
@@ -52,7 +66,6 @@ public sealed partial class PlayerSave
             Water = unchecked((byte)Preferences.GetInt(SaveKeys.Water + s)),
             Health = Preferences.GetInt(SaveKeys.Health + s),
         };
-    }
 
     /// <summary>The save text of a record (see <see cref="SaveText"/>).</summary>
     public string PlayerSaveDataText(PlayerSaveData playersave) => SaveText.Write(playersave);
@@ -74,11 +87,20 @@ public sealed partial class PlayerSave
 
     /// <summary>On the host: stores a save text that arrived from a character's owner under that character's
     /// own identity on the server (its user id, character key and user name), whatever ids the text carries,
-    /// so one player can never write over another's record. A short text stores nothing.</summary>
+    /// so one player can never write over another's record. Only a character of a connection that spawned it,
+    /// with a user id, gets a record, and a connection at most a few. A short text stores nothing.</summary>
     public void SaveToServer(string dataText, CharacterSystem owner)
     {
-        if (owner is null || !TryGetSaveDataFromText(dataText, out var data)) return;
-        WriteData(data with { UID = owner.UserID ?? "", CharacterKey = owner.CharacterKey ?? "", PlayerName = owner.UserName ?? "" });
+        if (owner is null || string.IsNullOrEmpty(owner.UserID) || owner.ConnectionToClient is not { } connection) return;
+        if (!TryGetSaveDataFromText(dataText, out var data)) return;
+        var record = data with { UID = owner.UserID, CharacterKey = owner.CharacterKey ?? "", PlayerName = owner.UserName ?? "" };
+        var suffix = SaveKeys.Suffix(record.UID, ActiveSceneName(), record.CharacterKey, record.PlayerName);
+        if (!Game.Network.PlayerIdentities.Current.TryNoteRecord(connection.ConnectionId, suffix))
+        {
+            Log.Warning($"Save refused for {connection}: no character of its own, or too many records");
+            return;
+        }
+        WriteData(record);
     }
 
     /// <summary>Stores a save text as it says (a short text stores nothing).</summary>
@@ -91,9 +113,14 @@ public sealed partial class PlayerSave
     public string GetDataFromServer(string hasKey) => PlayerSaveDataText(ReadData(hasKey));
 
     /// <summary>On the host: the save text of a character's record in the active scene, found by the
-    /// character's own identity on the server (the answer to its owner's request for its save).</summary>
+    /// character's own identity on the server (the answer to its owner's request for its save). The host's money
+    /// comes along only for the host's own character, told by its whole player id.</summary>
     public string GetDataFromServer(CharacterSystem owner)
-        => owner is null ? "" : GetDataFromServer(SaveKeys.Suffix(owner.UserID, ActiveSceneName(), owner.CharacterKey, owner.UserName));
+    {
+        if (owner is null) return "";
+        var suffix = SaveKeys.Suffix(owner.UserID, ActiveSceneName(), owner.CharacterKey, owner.UserName);
+        return IsOwnRecord(owner.UserID) ? GetDataFromServer(suffix) : PlayerSaveDataText(ReadRecord(suffix));
+    }
 
     /// <summary>The save text of the record stored under a suffix.</summary>
     public string GetDataFromLocal(string hasKey) => PlayerSaveDataText(ReadData(hasKey));
@@ -121,10 +148,10 @@ public sealed partial class PlayerSave
         Preferences.DeleteKey(SaveKeys.Killed + suffix);
     }
 
-    // A record belongs to this device when its suffix starts with the device's player id (or when there is no
-    // game manager to say otherwise).
-    private static bool IsOwnRecord(string suffix)
-        => Vantor.gameManager is not { } gm || suffix.StartsWith((gm.UserID ?? "") + "_", StringComparison.Ordinal);
+    // A record belongs to this device when its owner is the device's player id, the whole id (or when there is
+    // no game manager to say otherwise). A prefix would not do: "<host id>_x" starts with the host's id.
+    private static bool IsOwnRecord(string? uid)
+        => Vantor.gameManager is not { } gm || string.Equals(uid ?? "", gm.UserID ?? "", StringComparison.Ordinal);
 
     private string ActiveSceneName() => World.Scenes.ActiveScene.Name;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Storage;
 using Game.Characters;
@@ -14,9 +13,6 @@ namespace Game.Persistence;
 /// </summary>
 public sealed partial class PlayerSave : Behaviour
 {
-    // The origin of the first part of a unique id.
-    private static readonly DateTime idEpoch = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Utc);
-
     /// <summary>The character last given to <see cref="LoadPlayer"/>; the one-argument <see cref="ApplyPlayerData(PlayerSaveData)"/> applies to it.</summary>
     [RuntimeState] public CharacterSystem? MainCharacter;
 
@@ -26,7 +22,7 @@ public sealed partial class PlayerSave : Behaviour
     /// <summary>The random part of unique ids (tests pin it). Not the World's seeded source: Worlds that share a
     /// seed and start together (a host and its clients in one test process, say) would make the same ids, and two
     /// devices with one player id are one player to a host.</summary>
-    internal Func<int> NextRandom { get; set; } = () => System.Random.Shared.Next(0, 1000000000);
+    internal Func<int> NextRandom { get; set; } = () => System.Random.Shared.Next(0, UniqueId.RandomLimit);
 
     /// <summary>Gives the game manager this device's player id, creating and storing it on the first start.</summary>
     protected override void Start()
@@ -46,19 +42,9 @@ public sealed partial class PlayerSave : Behaviour
         }
     }
 
-    /// <summary>A new id: seconds since the id epoch, microseconds since the application started and a random
-    /// number below 1,000,000,000, each in upper-case hexadecimal, joined by "-".</summary>
-    public string GetUniqueID() => UniqueID(UtcNow(), Time.RealtimeSinceStartup, NextRandom());
-
-    /// <summary>The id made of these three readings. The microsecond count outgrows 32 bits after about 35.8
-    /// minutes of running; from then on it wraps round to 0 (the first and third parts keep ids apart).</summary>
-    public static string UniqueID(DateTime utcNow, float secondsSinceStart, int random)
-    {
-        int seconds = (int)Math.Round((utcNow - idEpoch).TotalSeconds);
-        long micros = (long)Math.Round(secondsSinceStart * 1000000f);
-        int running = (int)(((micros % int.MaxValue) + int.MaxValue) % int.MaxValue);
-        return Hex(seconds) + "-" + Hex(running) + "-" + Hex(random);
-    }
+    /// <summary>A new id (see <see cref="UniqueId"/>): seconds since the id epoch, microseconds since the
+    /// application started and a random number below 1,000,000,000.</summary>
+    public string GetUniqueID() => UniqueId.New(UtcNow(), Time.RealtimeSinceStartup, NextRandom());
 
     /// <summary>Adds a player id to the list of registered players; false, changing nothing, when it is already there.</summary>
     public bool PlayersRegister(string uid)
@@ -132,6 +118,4 @@ public sealed partial class PlayerSave : Behaviour
         foreach (var scene in SceneNames())
             DeleteRecord(SaveKeys.Suffix(gm.UserID, scene, key, character.PlayerName), withMoney: true);
     }
-
-    private static string Hex(int value) => value.ToString("X", CultureInfo.InvariantCulture);
 }

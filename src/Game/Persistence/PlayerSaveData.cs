@@ -13,7 +13,8 @@ public readonly record struct PlayerSaveData
     public string ItemData { get; init; }
     /// <summary>The inventory's sticker text (what each attachment point shows).</summary>
     public string EquipData { get; init; }
-    /// <summary>Index in the inventory's slot list of the item held in first-person view (0 when none).</summary>
+    /// <summary>Index in the inventory's slot list of the item held in first-person view; -1 when none (older saves
+    /// wrote 0, which loads holding the first slot as it always did).</summary>
     public int FPSItemIndex { get; init; }
     /// <summary>The owner's display name.</summary>
     public string PlayerName { get; init; }

@@ -49,7 +49,16 @@ public static class SaveKeys
     public static readonly string[] StatePrefixes =
         [Player, Name, CharacterKey, Item, Equip, FPSIndex, Position, LevelName, Food, Water, Health];
 
-    /// <summary>The suffix of the record of a character in a scene.</summary>
+    /// <summary>The suffix of the record of a character in a scene. The name and the key go through the name rule
+    /// (<see cref="PlayerName"/>), so the device that saves and the host that names the character by what it
+    /// kept of the name reach the same record.</summary>
     public static string Suffix(string? uid, string? scene, string? characterKey, string? playerName)
-        => uid + "_" + scene + "_" + characterKey + "_" + playerName;
+        => uid + "_" + scene + "_" + PlayerName.Strip(characterKey, UniqueId.MaxLength) + "_" + PlayerName.Clean(playerName);
+
+    /// <summary>The player id a suffix starts with: everything before the first "_" (ids never hold one).</summary>
+    public static string OwnerOf(string suffix)
+    {
+        int end = suffix.IndexOf('_', StringComparison.Ordinal);
+        return end < 0 ? suffix : suffix[..end];
+    }
 }

@@ -11,6 +11,16 @@ public class NavigationTests
 {
     private static NavMeshBuildSettings Fine => new() { CellSize = 0.5f, AgentRadius = 0.5f };
 
+    /// <summary>An agent at the origin of open ground, sent to <paramref name="destination"/>.</summary>
+    private static NavMeshAgent OnOpenGround(Vector3 destination)
+    {
+        Scenery.Ground(0f, 40f);
+        NavMesh.Build(Fine);
+        var a = Agent(Vector3.Zero);
+        a.SetDestination(destination);
+        return a;
+    }
+
     private static NavMeshAgent Agent(Vector3 at, string name = "agent")
     {
         var go = new GameObject(name);
@@ -159,14 +169,7 @@ public class NavigationTests
     public void Warp_places_the_agent_and_clears_its_path()
     {
         using var world = TestWorlds.Create();
-        var agent = world.Run(() =>
-        {
-            Scenery.Ground(0f, 40f);
-            NavMesh.Build(Fine);
-            var a = Agent(Vector3.Zero);
-            a.SetDestination(new Vector3(10, 0, 0));
-            return a;
-        });
+        var agent = world.Run(() => OnOpenGround(new Vector3(10, 0, 0)));
         world.RunFrames(5);
         Assert.True(agent.HasPath);
         Assert.True(world.Run(() => agent.Warp(new Vector3(-5, 3, -5))));
@@ -188,6 +191,22 @@ public class NavigationTests
             Assert.Equal(MathF.Sin(10.5f * 0.3f), hit.Position.Y, 1);
             Assert.False(grid.IsWalkable(grid.CellAt(new Vector3(30.5f, 0, 10.5f))));
         });
+    }
+
+    [Fact]
+    public void Setting_the_destination_it_already_has_asks_for_no_new_path_and_a_new_one_does()
+    {
+        using var world = TestWorlds.Create();
+        var agent = world.Run(() => OnOpenGround(new Vector3(10, 0, 0)));
+        world.RunUntil(() => agent.HasPath && !agent.PathPending, "the first path");
+        for (int i = 0; i < 3; i++)
+        {
+            world.Run(() => agent.SetDestination(new Vector3(10, 0, 0)));
+            Assert.False(agent.PathPending);
+            world.Step(1f / 60f);
+        }
+        world.Run(() => agent.SetDestination(new Vector3(-10, 0, 0)));
+        Assert.True(agent.PathPending);
     }
 }
 

@@ -7,11 +7,13 @@ using P = Engine.Physics.Physics;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>Keeps the controller hits its object receives.</summary>
+/// <summary>Keeps what the controller hits its object receives say (the controller reuses the hit objects).</summary>
 public sealed class HitLog : Behaviour
 {
-    public List<ControllerColliderHit> Hits = new();
-    private void OnControllerColliderHit(ControllerColliderHit hit) => Hits.Add(hit);
+    public readonly record struct Touch(string Name, Vector3 Point, Vector3 Normal, Vector3 MoveDirection);
+
+    public List<Touch> Hits = new();
+    private void OnControllerColliderHit(ControllerColliderHit hit) => Hits.Add(new Touch(hit.Collider.Name, hit.Point, hit.Normal, hit.MoveDirection));
 }
 
 public class CharacterControllerTests
@@ -145,12 +147,36 @@ public class CharacterControllerTests
         Assert.Equal(CollisionFlags.Sides, side);
         var down = world.Run(() => cc.Move(new Vector3(0, -0.5f, 0)));
         Assert.Equal(CollisionFlags.Below, down);
-        Assert.Equal(["ceiling", "wall", "ground"], log.Hits.Select(h => h.Collider.Name));
+        Assert.Equal(["ceiling", "wall", "ground"], log.Hits.Select(h => h.Name));
         var ground = log.Hits[2];
         Assert.Equal(-1f, ground.MoveDirection.Y, 3);
         Assert.True(ground.Normal.Y > 0.99f);
         Assert.Equal(0f, ground.Point.Y, 2);
         Assert.Equal(1f, log.Hits[1].Normal.Z * -1f, 2);
+    }
+
+    [Fact]
+    public void Walking_along_a_wall_and_reporting_each_touch_allocates_nothing_once_under_way()
+    {
+        using var world = TestWorlds.Create();
+        var cc = world.Run(() =>
+        {
+            Scenery.Ground();
+            Scenery.Box(new Vector3(0, 1, 0.8f), new Vector3(40, 2, 1), name: "wall");     // face at z 0.3
+            var c = Walker(new Vector3(-10, 0.01f, 0));
+            c.GameObject.AddComponent<GroundLog>();
+            return c;
+        });
+        // Along the wall and pressed into it: every move touches the ground and the wall.
+        var step = new Vector3(0.05f, -0.05f, 0.05f);
+        Action walk = () => { for (int i = 0; i < 50; i++) cc.Move(step); };
+        world.Run(walk);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(walk);
+        world.Run(walk);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, cc.CollisionFlags);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

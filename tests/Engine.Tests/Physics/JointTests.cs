@@ -39,13 +39,17 @@ public class JointTests
         else Assert.True(MathF.Abs(lowest) > 80f, $"free hinge swings down, reached {lowest}");
     }
 
-    [Fact]
-    public void A_ragdoll_of_limbs_falls_keeps_its_joints_and_settles_when_made_kinematic()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]    // on uneven terrain, which bodies touch through its height field
+    public void A_ragdoll_of_limbs_falls_keeps_its_joints_and_settles_when_made_kinematic(bool onTerrain)
     {
         using var world = TestWorlds.Create();
+        TerrainCollider? terrain = null;
         var (limbs, joints) = world.Run(() =>
         {
-            Scenery.Ground();
+            if (onTerrain) terrain = Scenery.Terrain(21, 1f, (x, z) => MathF.Sin(x * 0.9f) * MathF.Cos(z * 0.7f) * 0.3f, new Vector3(-10, 0, -10));
+            else Scenery.Ground();
             var parts = new List<Rigidbody>();
             var js = new List<CharacterJoint>();
             for (int i = 0; i < 4; i++)
@@ -72,7 +76,7 @@ public class JointTests
             float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(j.WorldAxis, j.ConnectedBody.Transform.Up), -1f, 1f)) * 180f / MathF.PI;
             Assert.True(tilt < 40f + 8f, $"swing {tilt}° beyond its limit");
         }
-        Assert.All(limbs, l => Assert.InRange(l.Transform.Position.Y, 0f, 1.5f));
+        Assert.All(limbs, l => Assert.InRange(l.Transform.Position.Y - (terrain?.SampleHeight(l.Transform.Position) ?? 0f), 0f, 1.5f));
 
         world.Run(() =>
         {

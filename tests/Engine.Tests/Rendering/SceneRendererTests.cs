@@ -56,6 +56,25 @@ public class SceneRendererTests
         Assert.Throws<ArgumentOutOfRangeException>(() => trees.Remove(5));
     }
 
+    [Fact]
+    public void Moving_an_instance_to_where_it_stands_repacks_nothing_and_a_real_move_repacks_once()
+    {
+        using var world = TestWorlds.Create();
+        var trees = world.Run(() => new GameObject("trees").AddComponent<InstancedMeshRenderer>());
+        for (int i = 0; i < 3; i++) trees.Add(new Vector3(i, 0, 0), Quaternion.Identity, Vector3.One);
+        trees.Packed();
+        int packs = trees.Repacks;
+        for (int i = 0; i < 3; i++)
+        {
+            trees.SetMatrix(1, trees.GetMatrix(1));
+            trees.Packed();
+        }
+        Assert.Equal(packs, trees.Repacks);
+        trees.SetMatrix(1, Matrix4x4.CreateTranslation(7, 0, 0));
+        Assert.Equal([0f, 7f, 2f], XsOf(trees.Packed()));
+        Assert.Equal(packs + 1, trees.Repacks);
+    }
+
     // Packed matrices are transposed for raylib: the translation sits in the last column.
     private static float[] XsOf(ReadOnlySpan<Matrix4x4> packed)
     {

@@ -47,17 +47,20 @@ public sealed class ActionsHostileTests
         { "CmddoDamage", true, Shot(Vector3.Zero, new Vector3(0, float.PositiveInfinity, 0), 50f) },
         { "CmddoDamage", true, Shot(Vector3.Zero, Vector3.UnitZ, float.NaN) },
         { "CmddoDamage", false, Shot(Vector3.Zero, Vector3.UnitZ, 50f) },                 // on someone else's character
+        { "CmddoDamage", true, Shot(Vector3.Zero, Vector3.UnitZ, 50f) },                  // a player's shot with figures of its own
+        { "CmddoOverlapDamage", true, Sweep(new Vector3(500f, 1f, 500f), 2f, 0.5f) },     // from far off its eye
         { "CmddoOverlapDamage", true, Sweep(Vector3.Zero, 2f, float.NaN) },
         { "CmddoOverlapDamage", true, Sweep(new Vector3(0, float.NegativeInfinity, 0), 2f, 0.5f) },
         { "CmddoOverlapDamage", false, Sweep(Vector3.Zero, 2f, 0.5f) },
         { "CmdInteractive", true, w => { w.WriteVector3(new Vector3(float.NaN, 0, 0)); w.WriteVector3(Vector3.UnitZ); } },
         { "CmdInteractive", false, w => { w.WriteVector3(Vector3.Zero); w.WriteVector3(Vector3.UnitZ); } },
+        { "CmdInteractive", true, w => { w.WriteVector3(new Vector3(140f, 1f, 0f)); w.WriteVector3(Vector3.UnitZ); } },   // 140 m away
         { "CmdOriginDamage", false, _ => { } },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Rays_that_are_not_numbers_and_actions_on_another_s_character_do_nothing_on_any_peer(string call, bool own, Action<NetWriter> args)
+    public void Rays_that_are_not_numbers_or_out_of_reach_and_actions_on_another_s_character_do_nothing_on_any_peer(string call, bool own, Action<NetWriter> args)
     {
         using var session = CharacterSessions.Session(2);
         var target = own ? CharacterSessions.Mine(session.Client(0)) : CharacterSessions.Mine(session.Client(1));
@@ -77,13 +80,13 @@ public sealed class ActionsHostileTests
             return go.GetComponent<ActionsRayProbe>() ?? go.AddComponent<ActionsRayProbe>();
         })).ToList();
         Send(session, onClient, call, args);
-        // A valid shot of the client's own afterwards: once it has run everywhere, the hostile one had its chance.
-        session.Client(0).Run(() => mine.CmddoDamage(Vector3.One, Vector3.UnitX, 1, 0, 0, 0, 1f, 1, 0, 0));
-        session.RunUntil(() => marker.All(p => p!.Shots.Any(s => s.Origin == Vector3.One)), "the marker shot on every peer");
+        // The client's own built-in strike afterwards: once it has run everywhere, the hostile call had its chance.
+        session.Client(0).Run(() => mine.CmdOriginDamage());
+        session.RunUntil(() => marker.All(p => p!.Shots.Any(s => s.Damage == mine.Damage)), "the marker strike on every peer");
 
-        Assert.All(probes, p => Assert.DoesNotContain(p.Shots, s => s.Origin != Vector3.One));
+        Assert.All(probes, p => Assert.DoesNotContain(p.Shots, s => s.Damage != mine.Damage));
         Assert.All(probes, p => Assert.DoesNotContain(p.Uses, u => u.Kind is "overlap" or "active"));
-        Assert.Equal(100, session.Host.Run(() => CharacterSessions.In<DamageManager>(session.Host, victim).HP));
+        Assert.InRange(session.Host.Run(() => CharacterSessions.In<DamageManager>(session.Host, victim).HP), 100 - mine.Damage, 100);
     }
 
     [Fact]
@@ -97,6 +100,35 @@ public sealed class ActionsHostileTests
         string LogOf(World w) => w.Run(() => Vantor.NetworkObject()!.chatLog!.Log);
         session.RunUntil(() => CharacterSessions.Peers(session).All(w => LogOf(w).Contains("marker")), "the marker line everywhere");
         Assert.All(CharacterSessions.Peers(session), w => Assert.DoesNotContain("client-1", LogOf(w)));
+    }
+
+    [Fact]
+    public void A_dead_character_or_one_far_off_uses_nothing()
+    {
+        using var session = CharacterSessions.Session(1);
+        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => Vantor.itemManager = ItemCatalogue.Add());
+        var mine = CharacterSessions.Mine(session.Client(0));
+        var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
+        var probe = session.Host.Run(() => onHost.GameObject.AddComponent<ActionsRayProbe>());
+        var here = session.Host.Run(() => onHost.Transform.Position);
+        ItemData Lay(Vector3 at) => session.Host.Run(() => Vantor.gameNetwork!.RequestSpawnItem(ItemCatalogue.Items[0].GameObject, -1, 3, at, Quaternion.Identity)!.GetComponent<ItemData>()!);
+        var far = Lay(here + new Vector3(140f, 0f, 0f));
+        var near = Lay(here + new Vector3(0.5f, 0f, 0.5f));
+        session.RunUntil(() => NetSession.Find<ItemData>(session.Client(0), near.NetId) is not null, "the beans on the client");
+
+        Send(session, mine, "CmdDirectObjectInteractive", w => w.WriteNetworkId(far.NetId));       // 140 m away
+        session.RunFrames(20);
+        Assert.NotNull(NetSession.Find<ItemData>(session.Host, far.NetId));
+
+        session.Host.Run(() => onHost.ApplyDamage(255, Vector3.UnitZ, 77, 0));
+        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, mine, c => !c.IsAlive, "dead everywhere");
+        var eye = session.Client(0).Run(mine.EyePosition);
+        Send(session, mine, "CmdDirectObjectInteractive", w => w.WriteNetworkId(near.NetId));
+        Send(session, mine, "CmdInteractive", w => { w.WriteVector3(eye); w.WriteVector3(Vector3.UnitX); });
+        session.RunFrames(20);
+        Assert.NotNull(NetSession.Find<ItemData>(session.Host, near.NetId));
+        Assert.DoesNotContain(probe.Uses, u => u.Kind == "active");
+        Assert.Equal("|||", session.Client(0).Run(mine.inventory!.GetItemDataText));
     }
 
     [Fact]

@@ -20,8 +20,13 @@ public sealed class ActionsPickupTests
         return session;
     }
 
-    private static ItemData Spawn(NetSession session, int kind, int numtag, int num)
-        => session.Host.Run(() => Vantor.gameNetwork!.RequestSpawnItem(ItemCatalogue.Items[kind].GameObject, numtag, num, new Vector3(1, 0, 1), Quaternion.Identity)!.GetComponent<ItemData>()!);
+    // An item lying at the feet of a character, as the server sees it (a use reaches 3 m from the eye).
+    private static ItemData Spawn(NetSession session, CharacterSystem near, int kind, int numtag, int num)
+        => session.Host.Run(() =>
+        {
+            var at = CharacterSessions.In<CharacterSystem>(session.Host, near).Transform.Position + new Vector3(0.5f, 0f, 0.5f);
+            return Vantor.gameNetwork!.RequestSpawnItem(ItemCatalogue.Items[kind].GameObject, numtag, num, at, Quaternion.Identity)!.GetComponent<ItemData>()!;
+        });
 
     private static GameObject CopyOf(World w, uint netId) => NetSession.Find<ItemData>(w, netId)!.GameObject;
 
@@ -50,7 +55,7 @@ public sealed class ActionsPickupTests
         using var session = Session();
         var peer = byHost ? session.Host : session.Client(0);
         var mine = CharacterSessions.Mine(peer);
-        var item = Spawn(session, kind, numtag, num);
+        var item = Spawn(session, mine, kind, numtag, num);
         uint id = session.Host.Run(() => item.NetId);
         session.RunUntil(() => NetSession.Find<ItemData>(peer, id) is not null, "the item on the picking peer");
 
@@ -62,25 +67,33 @@ public sealed class ActionsPickupTests
     }
 
     [Fact]
-    public void A_full_inventory_takes_nothing_and_the_item_is_still_consumed()
+    public void A_full_inventory_takes_nothing_and_the_item_goes_back_to_the_ground_where_the_owner_stands_with_a_message()
     {
         using var session = Session();
         var (client, mine) = (session.Client(0), OneSlotFull(session, 0));
-        var item = Spawn(session, 1, -1, 2);
+        var item = Spawn(session, mine, 1, -1, 2);
         uint id = session.Host.Run(() => item.NetId);
         session.RunUntil(() => NetSession.Find<ItemData>(client, id) is not null, "the water on the client");
         client.Run(() => mine.Interactive(CopyOf(client, id)));
-        session.RunUntil(() => Gone(session, id), "the water gone everywhere");
-        session.RunFrames(10);
+        session.RunUntil(() => Gone(session, id), "the picked-up water gone everywhere");
+        session.RunUntil(() => LooseWater(session.Host).Count == 1, "the water back on the ground on the host");
+        var back = LooseWater(session.Host)[0];
+        Assert.Equal((2, -1), (back.Quantity, back.NumTag));
+        var standing = session.Host.Run(() => CharacterSessions.In<CharacterSystem>(session.Host, mine).Transform.Position);
+        Assert.InRange(Vector3.Distance(standing, session.Host.Run(() => back.Transform.Position)), 0f, 1f);
         Assert.Equal("VT0,|1,|-1,|-1,", client.Run(mine.inventory!.GetItemDataText));
+        Assert.Contains(CharacterSystem.InventoryFullMessage, client.Run(() => Game.UI.HudMessages.Recent.Select(m => m.Text).ToList()));
     }
+
+    private static List<ItemData> LooseWater(World w)
+        => w.Run(() => EngineObject.FindObjectsOfType<ItemData>().Where(i => i.NetId != 0 && i.ItemID == "VT1").ToList());
 
     [Fact]
     public void A_backpack_s_belongings_go_to_the_owner_beyond_its_slot_limit()
     {
         using var session = Session();
         var (client, mine) = (session.Client(0), OneSlotFull(session, 1));
-        var backpack = (ItemBackpack)Spawn(session, 4, -1, 1);
+        var backpack = (ItemBackpack)Spawn(session, mine, 4, -1, 1);
         // An empty id is skipped, an unparsable count gives nothing, the quick-bar list is not read.
         session.Host.Run(() => backpack.SetDropItem("VT0,,VT3,VT2,|4,9,1,x,|-1,0,5,0,|3,3,3,3,"));
         uint id = session.Host.Run(() => backpack.NetId);
@@ -101,7 +114,9 @@ public sealed class ActionsPickupTests
         var probes = CharacterSessions.Peers(session).ToDictionary(w => w,
             w => w.Run(() => CharacterSessions.In<CharacterSystem>(w, mine).GameObject.AddComponent<ActionsRayProbe>()));
         var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
-        var at = new Vector3(2f, 1.6f, 0f);
+        var at = session.Client(0).Run(mine.EyePosition);
+        // The player's own input casts the inspection ray every frame; here only the calls below may.
+        session.Client(0).Run(() => mine.GetComponent<Game.Control.FPSInputController>()!.Enabled = false);
 
         session.Host.Run(() => onHost.Interactive(Vector3.Zero, Vector3.UnitZ));       // the host only watches this character
         session.Client(0).Run(() =>

@@ -10,6 +10,7 @@ public sealed class ActionsRayProbe : Behaviour, ICharacterRays
 {
     public readonly List<(Vector3 Origin, Vector3 Direction, byte Num, byte Seed, byte Damage, int Id, byte Team)> Shots = new();
     public readonly List<(string Kind, Vector3 Origin)> Uses = new();
+    public readonly List<(Vector3 Forward, byte Damage, float Size, float Dot)> Sweeps = new();
     public DamageManager? Victim;
 
     public bool ShootRay(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float size, byte hitmax, int id, byte team)
@@ -21,6 +22,7 @@ public sealed class ActionsRayProbe : Behaviour, ICharacterRays
     public bool Overlap(Vector3 origin, Vector3 forward, byte damage, float size, float dot, int id, byte team)
     {
         Uses.Add(("overlap", origin));
+        Sweeps.Add((forward, damage, size, dot));
         return Strike(damage, forward, id, team);
     }
 

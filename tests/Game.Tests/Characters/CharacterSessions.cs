@@ -14,7 +14,7 @@ using TestKit.Networking;
 namespace Game.Tests.Characters;
 
 /// <summary>Sessions on the fixture level with the game's real character templates: the player character of the
-/// preset, and a zombie and an animal the server can spawn.</summary>
+/// preset, and the content's zombie and a plain animal the server can spawn.</summary>
 public static class CharacterSessions
 {
     private sealed class Kinds
@@ -28,7 +28,7 @@ public static class CharacterSessions
     {
         GameContent.UsePlayerCharacter(CharacterTemplates.CreatePlayer());
         var kinds = world.State<Kinds>();
-        kinds.Zombie = CharacterTemplates.CreateZombie();
+        kinds.Zombie = EnemyTemplates.Zombie;
         kinds.Animal = CharacterTemplates.CreateAnimal();
         ContentInstaller.Install(world);
         world.Scenes.Load(MainMenuScene.Name);
@@ -42,7 +42,7 @@ public static class CharacterSessions
         {
             m.OnlineScene = FixtureLevel.Name;
             var kinds = m.World.State<Kinds>();
-            m.SpawnableTemplates.Add(kinds.Zombie);
+            if (!m.SpawnableTemplates.Contains(kinds.Zombie)) m.SpawnableTemplates.Add(kinds.Zombie);
             m.SpawnableTemplates.Add(kinds.Animal);
             configure?.Invoke((GameNetwork)m);
         }, go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), file: file, line: line);
@@ -57,12 +57,14 @@ public static class CharacterSessions
     public static T In<T>(World world, CharacterSystem c) where T : class
         => NetSession.Find<T>(world, c.NetId) ?? throw new InvalidOperationException($"{world.Name} has no copy of {c.Name}");
 
-    /// <summary>Spawns a zombie (or an animal) on the host at a point; the server drives it.</summary>
-    public static T SpawnCreature<T>(NetSession session, Vector3 position, bool animal = false) where T : CharacterSystem
+    /// <summary>Spawns a zombie (or an animal) on the host at a point; the server drives it. Its AI is switched off
+    /// unless <paramref name="hunting"/>, so a test moves and strikes with it alone.</summary>
+    public static T SpawnCreature<T>(NetSession session, Vector3 position, bool animal = false, bool hunting = false) where T : CharacterSystem
         => session.Host.Run(() =>
         {
             var kinds = session.Host.State<Kinds>();
             var go = EngineObject.Instantiate(animal ? kinds.Animal : kinds.Zombie, position, Quaternion.Identity);
+            if (!hunting && go.GetComponent<Game.AI.AICharacterControllerBase>() is { } ai) ai.Enabled = false;
             session.HostManager.Spawn(go);
             return go.GetComponent<T>()!;
         });

@@ -21,8 +21,9 @@ public sealed class LifeTests
 
     [Theory]
     [InlineData(-1, 2)]   // ReSpawn(spawner) keeps the team
-    [InlineData(3, 3)]    // ReSpawn(team, spawner) changes it
-    public void A_respawn_revives_the_character_in_its_team_at_a_marker_on_every_peer(int newTeam, byte expectedTeam)
+    [InlineData(3, 2)]    // outside a deathmatch no team is chosen: the one asked for is not taken
+    [InlineData(0, 2)]    // nor no team at all, which the friendly-fire rule would never block
+    public void A_respawn_revives_the_character_in_its_team_at_a_marker_the_server_picks_on_every_peer(int newTeam, byte expectedTeam)
     {
         using var session = CharacterSessions.Session(2);
         var mine = CharacterSessions.Mine(session.Client(0));
@@ -37,10 +38,26 @@ public sealed class LifeTests
         });
         CharacterSessions.RunUntilEveryPeer<PlayerCharacter>(session, mine, c => c.IsAlive && c.HP == 100 && c.Team == expectedTeam,
             $"alive with full hit points in team {expectedTeam} everywhere");
-        var at = session.Client(0).Run(() => mine.Transform.Position);
         // Someone else may stand on the marker too, and the two part sideways.
-        Assert.True(Vector2.Distance(new(FixtureLevel.Markers[1].X, FixtureLevel.Markers[1].Z), new(at.X, at.Z)) < 0.7f, $"revived at {at}");
+        foreach (var peer in CharacterSessions.Peers(session))
+        {
+            var at = peer.Run(() => NetSession.Find<PlayerCharacter>(peer, mine.NetId)!.Transform.Position);
+            Assert.True(Vector2.Distance(new(FixtureLevel.Markers[1].X, FixtureLevel.Markers[1].Z), new(at.X, at.Z)) < 0.7f, $"{peer.Name}: revived at {at}");
+        }
         Assert.True(session.Client(0).Run(() => mine.Transform.Find("Model")!.GameObject.ActiveSelf), "the body is shown again");
+    }
+
+    [Fact]
+    public void A_hit_taken_just_after_a_respawn_stays_taken_on_a_host()
+    {
+        using var session = CharacterSessions.Session(1);
+        var mine = KillClientCharacter(session, out var onHost);
+        session.Client(0).Run(() => mine.ReSpawn(-1));
+        session.RunUntil(() => session.Host.Run(() => onHost.IsAlive), "revived on the server");
+        session.Host.Run(() => onHost.ApplyDamage(30, Vector3.UnitZ, 77, 0));
+        session.RunFrames(20);   // the host's own copy of the respawn call arrives meanwhile
+        CharacterSessions.RunUntilEveryPeer<PlayerCharacter>(session, mine, c => c.HP == 70, "the hit kept on every peer");
+        Assert.Equal(70, session.Host.Run(() => onHost.HP));
     }
 
     [Fact]

@@ -146,13 +146,15 @@ public sealed class PositionSyncTests
     }
 
     [Fact]
-    public void A_placement_jumps_there_on_every_peer_without_gliding_back()
+    public void An_owner_s_placement_soon_after_its_spawn_jumps_there_on_every_peer_and_a_second_or_a_late_one_is_refused()
     {
         using var session = CharacterSessions.Session(1);
         var mine = CharacterSessions.Mine(session.Client(0));
+        var onHost = CharacterSessions.In<CharacterSystem>(session.Host, mine);
+        session.Client(0).Run(() => mine.SendRate = 1e-4f);   // only the placements move the server's copy
         session.RunFrames(20);
         var point = new Vector3(10f, 0f, -10f);
-        session.Client(0).Run(() => mine.CmdOnSpawned(point));
+        session.Client(0).Run(() => mine.CmdOnSpawned(point));   // its loaded position
         session.RunFrames(3);
         foreach (var peer in CharacterSessions.Peers(session))
         {
@@ -163,5 +165,21 @@ public sealed class PositionSyncTests
                 session.Step();
             }
         }
+
+        // A second one is a teleport.
+        session.Client(0).Run(() => mine.CmdOnSpawned(new Vector3(-10f, 0f, 10f)));
+        session.RunFrames(10);
+        Assert.InRange(Vector3.Distance(session.Host.Run(() => onHost.positionSync), point), 0f, 0.1f);
+
+        // After a respawn (the server places the character itself) there is one again, for a while only.
+        session.Host.Run(() => onHost.ApplyDamage(255, Vector3.UnitZ, 77, 0));
+        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, mine, c => !c.IsAlive, "dead everywhere");
+        session.Client(0).Run(() => mine.ReSpawn(-1));
+        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, mine, c => c.IsAlive, "alive again everywhere");
+        var respawned = session.Host.Run(() => onHost.positionSync);
+        session.RunFrames((int)(CharacterSystem.OwnPlacementWindow * 60) + 30);
+        session.Client(0).Run(() => mine.CmdOnSpawned(point));
+        session.RunFrames(10);
+        Assert.Equal(respawned, session.Host.Run(() => onHost.positionSync));
     }
 }

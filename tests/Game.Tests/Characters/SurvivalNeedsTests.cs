@@ -7,13 +7,13 @@ namespace Game.Tests.Characters;
 public sealed class SurvivalNeedsTests
 {
     [Theory]
-    [InlineData(false, 90, 30, 120, 100)]
-    [InlineData(false, 100, 200, 255, 100)]   // saturates: never wraps around to 44
-    [InlineData(false, 250, 10, 255, 100)]
-    [InlineData(false, 20, 30, 50, 50)]
-    [InlineData(true, 20, 30, 50, 50)]
-    [InlineData(true, 100, 200, 255, 100)]
-    public void Eating_and_drinking_add_at_once_and_the_next_frame_clamps_to_the_maximum(bool drink, byte start, byte num, int atOnce, int settled)
+    [InlineData(false, 90, 30, 100, 100)]     // one use gives at most what the most filling consumable does (10)
+    [InlineData(false, 100, 200, 110, 100)]
+    [InlineData(false, 250, 10, 255, 100)]    // saturates: never wraps around to a small value
+    [InlineData(false, 20, 5, 25, 25)]
+    [InlineData(true, 20, 30, 30, 30)]
+    [InlineData(true, 100, 200, 110, 100)]
+    public void Eating_and_drinking_add_at_most_one_use_at_once_and_the_next_frame_clamps_to_the_maximum(bool drink, byte start, byte num, int atOnce, int settled)
     {
         using var session = CharacterSessions.Session(1);
         var mine = CharacterSessions.Mine(session.Host);
@@ -56,8 +56,8 @@ public sealed class SurvivalNeedsTests
             living.Drinking(95);
             Assert.Equal((40, 10), ((int)living.Hungry, (int)living.Water));   // nothing changes before the server says so
         });
-        CharacterSessions.RunUntilEveryPeer<CharacterLiving>(session, mine, l => l.Hungry == 65 && l.Water == 100,
-            "food 65 and water 100 (clamped) on every peer");
+        CharacterSessions.RunUntilEveryPeer<CharacterLiving>(session, mine, l => l.Hungry == 50 && l.Water == 20,
+            "food 50 and water 20 (one use each) on every peer");
     }
 
     [Fact]
@@ -93,8 +93,8 @@ public sealed class SurvivalNeedsTests
     }
 
     [Theory]
-    [InlineData(40, 30, 70)]
-    [InlineData(90, 200, 100)]   // 290 for the rest of the frame, then the character's own clamp
+    [InlineData(40, 30, 50)]     // one use heals at most 10
+    [InlineData(95, 200, 100)]   // 105 for the rest of the frame, then the character's own clamp
     public void Healing_from_the_owner_raises_hit_points_up_to_the_maximum(int hp, byte num, int expected)
     {
         using var session = CharacterSessions.Session(1);

@@ -66,7 +66,7 @@ public sealed class SurvivalStarvationTests
     }
 
     [Fact]
-    public void A_dead_body_takes_no_starvation_damage_even_when_healed()
+    public void A_dead_body_takes_no_starvation_damage_and_no_healing()
     {
         using var session = CharacterSessions.Session(1);
         var mine = SurvivalSessions.ClientCharacter(session, out var onHost);
@@ -76,10 +76,11 @@ public sealed class SurvivalStarvationTests
         Assert.Empty(SurvivalSessions.HitPointLosses(session, mine, 3 * 60));
         Assert.Equal(77, session.Host.Run(() => onHost.LastHitByID));   // no hit of its own landed on the body
 
+        // Healing a dead body would bring it back without a respawn: the server takes none.
         var living = SurvivalSessions.Living(session.Client(0), mine);
-        session.Client(0).Run(() => living.Healing(50));
-        session.RunUntil(() => session.Host.Run(() => onHost.HP) == 50, "the body healed to 50");
+        session.Client(0).Run(() => { living.Healing(10); living.Eating(10); living.Drinking(10); });
         Assert.Empty(SurvivalSessions.HitPointLosses(session, mine, 3 * 60));
+        Assert.Equal(0, session.Host.Run(() => onHost.HP));
         Assert.False(session.Host.Run(() => onHost.IsAlive));
         Assert.Equal((0, 0), SurvivalSessions.Needs(session.Host, mine));   // death does not change the needs
     }

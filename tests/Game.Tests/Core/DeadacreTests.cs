@@ -18,7 +18,7 @@ public sealed class DeadacreTests
     {
         using var world = GameWorlds.Menu();
         world.Run(() => world.Scenes.Load(Deadacre.Name));
-        world.RunFrames(2);     // the physics world takes the terrain in at its first step
+        world.RunFrames(2);     // the scene wakes and starts before the checks
         world.Run(() =>
         {
             Assert.NotNull(Vantor.playerManager);

@@ -53,6 +53,28 @@ public sealed class GameManagerTests
     }
 
     [Theory]
+    [InlineData(2)]   // --host
+    [InlineData(0)]   // --connect
+    public void A_game_started_before_the_first_frame_keeps_the_stored_name(int type)
+    {
+        var net = new MemoryNetwork(() => TimeSpan.Zero);
+        var world = TestWorlds.Create();
+        using (world)
+        {
+            world.Run(() => Preferences.SetString("user_name", "Ada"));
+            GameWorlds.Content(world);
+            world.Run(() =>
+            {
+                Vantor.gameNetwork!.TransportFactory = net.CreateTransport;
+                // As the command line starts a game: once the first scene is loaded, before its first frame.
+                Vantor.gameManager!.StartGame(FixtureLevel.Name, (VantorGameType)type);
+            });
+            world.RunFrames(3);
+            Assert.Equal(("Ada", "Ada"), world.In(() => (Vantor.gameManager!.UserName, Preferences.GetString("user_name"))));
+        }
+    }
+
+    [Theory]
     [InlineData(-1, true)]      // no list yet
     [InlineData(0, true)]       // an empty list keeps waiting
     [InlineData(1, false)]      // the first frame with one match ends the refresh

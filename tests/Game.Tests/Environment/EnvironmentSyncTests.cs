@@ -67,39 +67,54 @@ public sealed class EnvironmentSyncTests
         Assert.Equal(late.Timer, Env(client).dayTimeSync);
     }
 
+    // Fells the tree at a position of the host's current array: its first blow only marks it, the second fells.
+    private static void Fell(TestKit.Networking.NetSession session, TreesManager host, int index)
+    {
+        var at = session.Host.In(() => host.TreePosition(host.Standing[index]));
+        for (int blow = 0; blow < 2; blow++)
+        {
+            session.Host.Run(() => host.OnHit(Woods.Blow(at, 255)));
+            session.Step();
+        }
+    }
+
     [Fact]
-    public void Only_the_server_publishes_cut_trees_and_a_late_joiner_applies_only_the_next_list()
+    public void Only_the_server_fells_and_publishes_and_a_late_joiner_applies_the_list_it_finds_then_every_next_one()
     {
         using var session = GameWorlds.Session(1);
-        var hostTrees = session.Host.In(() => new GameObject("Trees").AddComponent<RecordingTrees>());
-        var clientTrees = session.Client(0).In(() => new GameObject("Trees").AddComponent<RecordingTrees>());
+        var hostTrees = session.Host.In(() => Woods.Add<RecordingTrees>());
+        var clientTrees = session.Client(0).In(() => Woods.Add<RecordingTrees>());
         Env(session.Host).Trees = hostTrees;
         Env(session.Client(0)).Trees = clientTrees;
 
-        session.Host.Run(() => Env(session.Host).UpdateTrees("3,7"));
-        Assert.Equal(["3,7"], hostTrees.Applied);   // a host's handler runs at once
-        session.RunUntil(() => clientTrees.Applied.Count == 1, "the client applied the list");
-        Assert.Equal("3,7", clientTrees.Applied[0]);
+        Fell(session, hostTrees, 3);
+        Fell(session, hostTrees, 6);   // the tree that was 7th before the first fell
+        Assert.Equal("3,6,", Env(session.Host).TreesCutData);
+        Assert.Equal(["3,", "3,6,"], hostTrees.Applied);   // a host's handler runs at once
+        session.RunUntil(() => clientTrees.Applied.LastOrDefault() == "3,6,", "the client applied the newest list");
+        Assert.Equal([0, 1, 2, 4, 5, 6, 8, 9], Woods.Standing(clientTrees));
+        Assert.Equal(Woods.Standing(hostTrees), Woods.Standing(clientTrees));
 
         session.Client(0).Run(() => Env(session.Client(0)).UpdateTrees(""));   // a client may not reset the woods
+        session.Client(0).Run(() => clientTrees.OnHit(Woods.Blow(Woods.Tree(0), 255)));
+        session.Client(0).Run(() => clientTrees.OnHit(Woods.Blow(Woods.Tree(0), 255)));   // nor fell a tree
         session.RunFrames(10);
-        Assert.Equal("3,7", Env(session.Host).TreesCutData);
-        Assert.Equal("3,7", Env(session.Client(0)).TreesCutData);
-        Assert.Single(hostTrees.Applied);
+        Assert.Equal("3,6,", Env(session.Host).TreesCutData);
+        Assert.Equal("3,6,", Env(session.Client(0)).TreesCutData);
+        Assert.Equal(2, hostTrees.Applied.Count);
+        Assert.Equal(8, Woods.Standing(clientTrees).Length);
+        int clientApplied = clientTrees.Applied.Count;
 
         RecordingTrees? lateTrees = null;
-        var late = session.Join(before: m => m.World.Run(() =>
-        {
-            var go = new GameObject("Trees");
-            EngineObject.DontDestroyOnLoad(go);
-            lateTrees = go.AddComponent<RecordingTrees>();
-        }));
+        var late = session.Join(before: m => m.World.Run(() => lateTrees = Woods.Add<RecordingTrees>(keep: true)));
         Assert.Same(lateTrees, Env(late).Trees);
-        Assert.Equal("3,7", Env(late).TreesCutData);
-        Assert.Empty(lateTrees!.Applied);   // stored, not applied: the trees stand until the next list
+        Assert.Equal(["3,6,"], lateTrees!.Applied);   // applied once, as it arrived: the felled trees are down
+        Assert.Equal(Woods.Standing(hostTrees), Woods.Standing(lateTrees));
 
-        session.Host.Run(() => Env(session.Host).UpdateTrees("3,7,9"));
-        session.RunUntil(() => lateTrees.Applied.Count == 1 && clientTrees.Applied.Count == 2, "every client applied the next list");
-        Assert.Equal("3,7,9", lateTrees.Applied[0]);
+        Fell(session, hostTrees, 0);
+        session.RunUntil(() => lateTrees.Applied.Count == 2 && clientTrees.Applied.Count == clientApplied + 1, "every client applied the next list");
+        Assert.Equal("3,6,0,", lateTrees.Applied[1]);
+        Assert.Equal([1, 2, 4, 5, 6, 8, 9], Woods.Standing(lateTrees));
+        Assert.Equal(Woods.Standing(hostTrees), Woods.Standing(clientTrees));
     }
 }

@@ -87,7 +87,9 @@ public sealed class CatalogueTests
         Assert.IsType<FPSWeaponEquipment>(view);
         Assert.Equal(("VT3", 3), (view!.ItemID, view.ItemIndex));
         Assert.Same(f.Rounds, ((FPSWeaponEquipment)view).ItemUsed);
-        Assert.Single(f.Catalogue.ItemEquipments);
+        // Only the kinds that can be held have a view in the map.
+        var held = f.Catalogue.ItemsList.Select((item, index) => (item, index)).Where(p => p.item.ItemFPS is not null).Select(p => p.index);
+        Assert.Equal(held, f.Catalogue.ItemEquipments.Keys.Order());
     }
 
     [Fact]
@@ -100,8 +102,9 @@ public sealed class CatalogueTests
         {
             var m = Vantor.itemManager!;
             Assert.Same(EngineObject.FindObjectOfType<ItemManager>(), m);
-            Assert.Equal(["Canned Beans", "Water Bottle", "Rifle Rounds", "Hunting Rifle", "Backpack", "Wool Cap"], m.ItemsList.Select(i => i.ItemName));
-            Assert.Equal(["VT0", "VT1", "VT2", "VT3", "VT4", "VT5"], m.ItemsList.Select(i => i.ItemID));
+            Assert.Equal(["Canned Beans", "Water Bottle", "Rifle Rounds", "Hunting Rifle", "Backpack", "Wool Cap", "Wood", "Raw Meat", "Cabin Key"],
+                m.ItemsList.Select(i => i.ItemName));
+            Assert.Equal(["VT0", "VT1", "VT2", "VT3", "VT4", "VT5", "VT6", "VT7", "VT8"], m.ItemsList.Select(i => i.ItemID));
             Assert.IsType<ItemBackpack>(m.ItemsList[4]);
             Assert.Same(ItemCatalogue.Backpack, m.ItemsList[4].GameObject);
             var spawnable = GameWorlds.Network(world).SpawnableTemplates;

@@ -4,26 +4,15 @@ using Engine.Core;
 using Game.Characters;
 using Game.Items;
 using Game.Tests.Characters;
-using TestKit.Networking;
 using Xunit;
+using static Game.Tests.Items.ItemSessions;
 
 namespace Game.Tests.Items;
 
 /// <summary>Items leaving an inventory into the world and coming back, on a host with one client: drops, pick-ups,
-/// the dead player's backpack, the exchange with a second inventory, and commands a client should not get
-/// through.</summary>
+/// the dead player's backpack and the exchange with a second inventory.</summary>
 public sealed class ItemSessionTests
 {
-    private static NetSession Session()
-    {
-        var session = CharacterSessions.Session(1);
-        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => ItemCatalogue.Add());
-        return session;
-    }
-
-    private static List<ItemData> WorldItems(World world)
-        => world.Run(() => EngineObject.FindObjectsOfType<ItemData>().Where(i => i.NetId != 0).ToList());
-
     private static ItemData Kind(World world, int index) => world.Run(() => ItemCatalogue.Items[index]);
 
     [Fact]
@@ -47,6 +36,50 @@ public sealed class ItemSessionTests
         client.Run(() => bag.DropItemByCollector(rifle, 1));
         session.RunUntil(() => WorldItems(client).Any(i => i.ItemID == "VT3" && i.NumTag == 4), "the dropped rifle with 4 rounds loaded");
         Assert.Equal("VT0,|3,|-1,|0,", client.Run(bag.GetItemDataText));
+    }
+
+    [Fact]
+    public void Dropping_more_than_a_slot_holds_lays_what_it_held()
+    {
+        using var session = Session();
+        var client = session.Client(0);
+        var bag = CharacterSessions.Mine(client).inventory!;
+        client.Run(() => bag.AddItemByItemData(Kind(client, 0), 4, -1, 0));
+        client.Run(() => bag.DropItem(Kind(client, 0), 10, -1));
+        session.RunUntil(() => WorldItems(session.Host).Count == 1, "the dropped beans on the host");
+        Assert.Equal(4, WorldItems(session.Host)[0].Quantity);
+        Assert.Equal("|||", client.Run(bag.GetItemDataText));
+
+        // More than one drop carries goes down in as many drops as it takes, nothing lost.
+        client.Run(() => bag.AddItemByItemData(Kind(client, 2), 2500, -1, 0));
+        client.Run(() => bag.DropItemByCollector(bag.Items[0], 2500));
+        session.RunUntil(() => WorldItems(session.Host).Count == 4, "the rounds in three drops");
+        Assert.Equal([4, 500, 1000, 1000], WorldItems(session.Host).Select(i => i.Quantity).Order());
+    }
+
+    [Fact]
+    public void Two_pick_ups_of_one_item_in_one_frame_give_it_once()
+    {
+        using var session = CharacterSessions.Session(2);
+        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => Game.Core.Vantor.itemManager = ItemCatalogue.Add());
+        var host = session.Host;
+        var (a, b) = (CharacterSessions.Mine(session.Client(0)), CharacterSessions.Mine(session.Client(1)));
+        var (onA, onB) = (CharacterSessions.In<CharacterSystem>(host, a), CharacterSessions.In<CharacterSystem>(host, b));
+        var probes = host.Run(() => (onA.GameObject.AddComponent<PickupProbe>(), onB.GameObject.AddComponent<PickupProbe>()));
+        var item = host.Run(() => Game.Core.Vantor.gameNetwork!.RequestSpawnItem(Kind(host, 3).GameObject, 5, 1, Vector3.One, Quaternion.Identity)!);
+        // One item with two colliders meets the use ray twice.
+        host.Run(() => item.AddComponent<Engine.Physics.SphereCollider>());
+        host.Run(() =>
+        {
+            item.SendMessage("Pickup", onA);
+            item.SendMessage("Pickup", onA);
+            item.SendMessage("Pickup", onB);
+        });
+        Assert.Equal((1, 0), (probes.Item1.Items.Count, probes.Item2.Items.Count));
+        session.RunUntil(() => WorldItems(host).Count == 0, "the rifle gone");
+        session.RunUntil(() => session.Client(0).Run(a.inventory!.GetItemDataText) == "VT3,|1,|5,|-1,", "the rifle with the first picker");
+        session.RunFrames(10);
+        Assert.Equal("|||", session.Client(1).Run(b.inventory!.GetItemDataText));
     }
 
     [Fact]
@@ -90,8 +123,11 @@ public sealed class ItemSessionTests
         Assert.NotNull(second);
     }
 
+    private static List<ItemBackpack> Backpacks(World world)
+        => world.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Where(b => b.NetId != 0).ToList());
+
     [Fact]
-    public void A_dead_player_s_backpack_carries_its_inventory_text_to_whoever_picks_it_up()
+    public void A_dead_player_s_backpack_carries_its_belongings_to_whoever_picks_it_up_and_the_dead_keep_none()
     {
         using var session = Session();
         var (host, client) = (session.Host, session.Client(0));
@@ -100,23 +136,33 @@ public sealed class ItemSessionTests
         host.Run(() => onHost.GetComponent<CharacterItemDroper>()!.Backpack = ItemCatalogue.Backpack);
         var bag = clientChar.inventory!;
         client.Run(() => bag.SetItemsFromText("VT0,VT3,|4,1,|-1,5,|0,1,"));
+        client.Run(() => clientChar.SaveCharacterData(false));
 
         // Only the owner's own copy sends: the host's copy of this character stays silent.
         host.Run(() => onHost.GetComponent<CharacterItemDroper>()!.DropItem());
-        client.Run(() => clientChar.GetComponent<CharacterItemDroper>()!.DropItem());
-        session.RunUntil(() => WorldItems(client).OfType<ItemBackpack>().Any(), "the backpack on the client");
-        var backpacks = host.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Where(b => b.NetId != 0).ToList());
+        Kill(session, clientChar);
+        session.RunUntil(() => Backpacks(client).Count == 1, "the backpack on the client");
+        var backpacks = Backpacks(host);
         Assert.Equal(["VT0,VT3,|4,1,|-1,5,|0,1,"], backpacks.Select(b => b.SyncItemdata));
-        Assert.Equal("VT0,VT3,|4,1,|-1,5,|0,1,", client.Run(bag.GetItemDataText));    // the dying inventory is untouched
+        // The belongings are in the backpack now: the dead character holds none, and its save holds none.
+        Assert.Equal("|||", client.Run(bag.GetItemDataText));
+        Assert.Equal("|||", client.Run(() => Game.Core.Vantor.playerSave!.ReadData(clientChar.SaveKey).ItemData));
 
         var hostChar = CharacterSessions.Mine(host);
         var probe = host.Run(() => hostChar.GameObject.AddComponent<PickupProbe>());
         host.Run(() => backpacks[0].SendMessage("Pickup", hostChar));
         Assert.Equal(["VT0,VT3,|4,1,|-1,5,|0,1,"], probe.Backpacks);
         Assert.Empty(probe.Items);
-        session.RunUntil(() => !WorldItems(client).OfType<ItemBackpack>().Any(), "the backpack gone on the client");
+        session.RunUntil(() => Backpacks(client).Count == 0, "the backpack gone on the client");
         // The picker's own inventory takes the belongings (the host's own character: through its local client).
         session.RunUntil(() => host.Run(hostChar.inventory!.GetItemDataText) == "VT0,VT3,|4,1,|-1,5,|-1,-1,", "the belongings in the picker's inventory");
+
+        // Respawned, and loaded again from its save: still nothing of what it dropped.
+        client.Run(() => clientChar.ReSpawn(-1));
+        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, clientChar, c => c.IsAlive, "alive again everywhere");
+        client.Run(() => clientChar.LoadCharacterData(false));
+        session.RunFrames(10);
+        Assert.Equal("|||", client.Run(bag.GetItemDataText));
     }
 
     [Fact]
@@ -136,17 +182,36 @@ public sealed class ItemSessionTests
     }
 
     [Fact]
-    public void A_backpack_text_cannot_break_the_save_record_it_lands_in()
+    public void A_backpack_is_laid_only_for_a_dead_character_once_per_death_and_only_with_catalogue_items()
     {
         using var session = Session();
         var (host, client) = (session.Host, session.Client(0));
         var clientChar = CharacterSessions.Mine(client);
         var onHost = CharacterSessions.In<CharacterSystem>(host, clientChar);
         host.Run(() => onHost.GetComponent<CharacterItemDroper>()!.Backpack = ItemCatalogue.Backpack);
-        client.Run(() => clientChar.GetComponent<CharacterItemDroper>()!.CmdDropItem("VT0,^x^,|1,1,|-1,-1,|-1,-1,"));
-        session.RunUntil(() => host.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Any(b => b.NetId != 0)), "the backpack on the host");
-        var text = host.Run(() => EngineObject.FindObjectsOfType<ItemBackpack>().Single(b => b.NetId != 0).SyncItemdata);
-        Assert.Equal("VT0,x,|1,1,|-1,-1,|-1,-1,", text);
+        var droper = clientChar.GetComponent<CharacterItemDroper>()!;
+        const string forged = "VT0,^x^,VT99,VT2,|1,1,1,5000,|-1,-1,-1,-1,|-1,-1,-1,-1,";
+
+        client.Run(() => droper.CmdDropItem("VT2,|10,|-1,|-1,"));            // alive: a backpack out of nothing
+        session.RunFrames(20);
+        Assert.Empty(Backpacks(host));
+
+        client.Run(() => clientChar.inventory!.SetItemsFromText("VT1,|2,|-1,|0,"));
+        Kill(session, clientChar);
+        session.RunUntil(() => Backpacks(host).Count == 1, "the dead player's backpack");
+        client.Run(() => droper.CmdDropItem(forged));                         // a second one for the same death
+        session.RunFrames(20);
+        Assert.Equal(["VT1,|2,|-1,|0,"], Backpacks(host).Select(b => b.SyncItemdata));
+
+        // Respawned and dead again with nothing on it: the death's one backpack holds only what the catalogue knows,
+        // in counts one drop may carry, and nothing that would split the save record it lands in.
+        client.Run(() => clientChar.ReSpawn(-1));
+        CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, clientChar, c => c.IsAlive, "alive again everywhere");
+        Kill(session, clientChar);
+        session.RunFrames(20);
+        client.Run(() => droper.CmdDropItem(forged));
+        session.RunUntil(() => Backpacks(host).Count == 2, "the second death's backpack");
+        Assert.Contains("VT0,VT2,|1,1000,|-1,-1,|-1,-1,", Backpacks(host).Select(b => b.SyncItemdata));
     }
 
     [Fact]
@@ -155,10 +220,7 @@ public sealed class ItemSessionTests
         using var session = Session();
         var (host, client) = (session.Host, session.Client(0));
         var clientChar = CharacterSessions.Mine(client);
-        var onHost = CharacterSessions.In<CharacterSystem>(host, clientChar);
-        var box = host.Run(() => new GameObject("box").AddComponent<CharacterInventory>());
-        host.Run(() => box.SetItemsFromText("VT1,VT2,|3,20,|-1,-1,|-1,-1,"));
-        host.Run(() => onHost.inventory!.PeerTrade = box);
+        var box = OpenBox(session, clientChar);
         var bag = clientChar.inventory!;
         var beans = client.Run(() => bag.AddItemByItemData(Kind(client, 0), 6, -1, 2)!);
 
@@ -167,27 +229,10 @@ public sealed class ItemSessionTests
         client.Run(() => bag.CmdRemoveItemSync(-5, 1));
         client.Run(() => bag.CmdRemoveItemSync(1, 5));
         client.Run(() => bag.CmdAddItemSync("VT42", 3, -1, -1));     // not in the catalogue
+        client.Run(() => bag.CmdAddItemSync("VT0\n[ERR] FORGED", 3, -1, -1));   // a forged log line
         client.Run(() => bag.CmdPutCollector("VT3", 0, 1, 5));
         session.RunUntil(() => host.Run(box.GetItemDataText) == "VT3,VT2,VT0,|1,15,4,|5,-1,-1,|-1,-1,3,", "the box changed by the commands");
+        Assert.DoesNotContain(Game.Tests.Support.GameWorlds.LogLines(host), l => l.Contains('\n'));
     }
 
-    [Fact]
-    public void Drops_a_client_should_not_get_through_spawn_nothing()
-    {
-        using var session = Session();
-        var (host, client) = (session.Host, session.Client(0));
-        var bag = CharacterSessions.Mine(client).inventory!;
-        var hostsBag = CharacterSessions.In<CharacterInventory>(client, CharacterSessions.Mine(host));
-        client.Run(() => bag.CmdDropitem("VT99", -1, 1, Vector3.Zero, Quaternion.Identity));                   // unknown kind
-        client.Run(() => bag.CmdDropitem("VT0", -1, 0, Vector3.Zero, Quaternion.Identity));                    // nothing
-        client.Run(() => bag.CmdDropitem("VT0", -1, -3, Vector3.Zero, Quaternion.Identity));
-        client.Run(() => bag.CmdDropitem("VT0", -1, 1, new Vector3(float.NaN, 0, 0), Quaternion.Identity));    // nowhere
-        client.Run(() => hostsBag.CmdDropitem("VT0", -1, 1, Vector3.Zero, Quaternion.Identity));               // not its own
-        client.Run(() => bag.CmdDropitem("VT1", -1, 2, Vector3.One, new Quaternion(0, 0, 0, 0)));              // the marker
-        session.RunUntil(() => WorldItems(host).Count >= 1, "the marker drop on the host");
-        session.RunFrames(3);
-        var item = Assert.Single(WorldItems(host));
-        Assert.Equal(("VT1", 2), (item.ItemID, item.Quantity));
-        Assert.Equal(Quaternion.Identity, host.Run(() => item.Transform.Rotation));
-    }
 }

@@ -1,3 +1,4 @@
+using Game.Items;
 using Xunit;
 
 namespace Game.Tests.Items;
@@ -48,7 +49,8 @@ public sealed class ItemTextTests
     [InlineData("VT0,VT0,|3,4,|-1,-1,|1,2,", "VT0,|7,|-1,|1,")]        // a stack met twice merges
     [InlineData("VT3,|4,|5,|-1,", "VT3,|1,|5,|-1,")]                   // a rifle is one unit whatever its count
     [InlineData("VT0,VT1,|-2,0,|-1,-1,|-1,-1,", "|||")]                // counts of 0 or less give nothing
-    [InlineData("VT0,VT1,|3,|-1,|-1,", "VT0,|3,|-1,|-1,")]             // a count list shorter than the ids
+    [InlineData("VT0,VT1,|3,|-1,|-1,", "VT0,VT1,|3,1,|-1,-1,|-1,-1,")] // a missing count is the default one, not nothing
+    [InlineData("VT0,VT1,|,4,|,|,", "VT0,VT1,|1,4,|-1,-1,|-1,-1,")]      // an empty entry is missing too
     [InlineData("VT0,|3,|-1,|1,|extra|", "VT0,|3,|-1,|1,")]            // sections after the fourth are ignored
     [InlineData("VT0,|99999999999,|-1,|1,", "|||")]                    // a count beyond 32 bits reads 0
     [InlineData("VT0,|1e3,|-1,|1,", "|||")]                            // only plain decimal integers count
@@ -88,5 +90,29 @@ public sealed class ItemTextTests
         f.Do(i => i.SetItemsFromText("nonsense"));
         f.Do(i => i.AddItemFromText("nonsense"));
         Assert.Equal(before + 2, f.Inventory.UpdateCount);
+    }
+
+    [Theory]
+    [InlineData("VT0,VT3,|4,1,|-1,5,|0,1,", "VT0,VT3,|4,1,|-1,5,|0,1,")]        // a real inventory stays as it is
+    [InlineData("VT0,VT3,|4,1,|-1,5,", "VT0,VT3,|4,1,|-1,5,|-1,-1,")]          // a three-section backpack text
+    [InlineData("VT0,^x^,VT99,|1,1,1,|-1,-1,-1,|-1,-1,-1,", "VT0,|1,|-1,|-1,")] // ids outside the catalogue go
+    [InlineData("VT0,VT1,|0,-5,|-1,-1,|-1,-1,", null)]                           // counts below one: nothing is left
+    [InlineData("VT2,VT3,|999999,7,|-1,5,|-1,-1,", "VT2,VT3,|1000,1,|-1,5,|-1,-1,")] // counts cut to what one drop carries
+    [InlineData("VT0,|3,", null)]                                                // not an item text
+    [InlineData(null, null)]
+    public void A_peer_s_backpack_text_keeps_only_what_the_catalogue_could_have_given(string? sent, string? kept)
+    {
+        using var f = new ItemFixture();
+        Assert.Equal(kept, f.World.Run(() => ItemText.FromPeer(sent, f.Catalogue)));
+    }
+
+    [Fact]
+    public void A_peer_s_backpack_text_is_bounded_in_length_and_entries()
+    {
+        using var f = new ItemFixture();
+        string Many(int n) => string.Concat(Enumerable.Repeat("VT0,", n)) + "|" + string.Concat(Enumerable.Repeat("1,", n)) + "|" + string.Concat(Enumerable.Repeat("-1,", n)) + "|";
+        var kept = f.World.Run(() => ItemText.FromPeer(Many(ItemText.MaxPeerEntries + 50), f.Catalogue));
+        Assert.Equal(ItemText.MaxPeerEntries, ItemText.Read(kept, 4)!.Count);
+        Assert.Null(f.World.Run(() => ItemText.FromPeer(new string('V', ItemText.MaxPeerTextLength + 1) + "|||", f.Catalogue)));
     }
 }

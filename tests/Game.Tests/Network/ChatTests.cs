@@ -33,6 +33,35 @@ public sealed class ChatTests
     }
 
     [Fact]
+    public void A_connection_flooding_the_chat_is_relayed_a_few_lines_a_second()
+    {
+        using var session = ScoreSessions.Session(1);
+        var mine = CharacterSessions.Mine(session.Client(0));
+        void Flood(int from) 
+        {
+            for (int i = from; i < from + 50; i++)
+                RawSender.SendCall(session.Client(0), mine.NetId, (uint)mine.ComponentIndex, "Game.Characters.CharacterSystem.CmdSendMessage",
+                    RawSender.Args(w => w.WriteString("line " + i)));
+        }
+        int Lines(Engine.Core.World w) => LogOf(w).Split('\n').Count(l => l.Contains("line ", StringComparison.Ordinal));
+        var chat = ChatOf(session.Host);
+        Flood(0);
+        session.RunFrames(10);
+        Assert.Equal((int)session.Host.Run(() => chat.LineBurst), Lines(session.Host));
+        session.RunFrames(60);
+        Flood(100);
+        session.RunFrames(10);
+        int rate = (int)session.Host.Run(() => chat.LineBurst + chat.LinesPerSecond * (70f / 60f));
+        Assert.InRange(Lines(session.Host), rate - 1, rate);
+        session.RunUntil(() => Lines(session.Client(0)) == Lines(session.Host), "the client has what was relayed");
+        // The host's own player is the server and types as fast as it likes.
+        var hostChar = CharacterSessions.Mine(session.Host);
+        session.Host.Run(() => { for (int i = 0; i < 20; i++) hostChar.CmdSendMessage("host " + i); });
+        session.RunFrames(5);
+        Assert.Equal(20, LogOf(session.Host).Split('\n').Count(l => l.Contains("host ", StringComparison.Ordinal) && !l.Contains("line ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Lines_without_a_character_or_without_text_are_refused_and_clients_cannot_relay()
     {
         using var session = ScoreSessions.Session(1);

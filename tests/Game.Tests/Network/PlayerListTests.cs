@@ -1,5 +1,6 @@
 using Game.Network;
 using Game.Tests.Characters;
+using TestKit.Networking;
 using Xunit;
 
 namespace Game.Tests.Network;
@@ -79,5 +80,37 @@ public sealed class PlayerListTests
         // The first receipt of the session object already fills the list, before the joiner's own info returns.
         session.RunUntil(() => late.Run(() => Game.Core.Vantor.NetworkObject()) is not null, "the session object on the late joiner");
         Assert.Equal(2, ScoreSessions.Players(late).Count);
+    }
+
+    [Fact]
+    public void A_player_who_leaves_before_getting_a_character_is_removed_too()
+    {
+        using var session = ScoreSessions.Session(1);
+        var waiting = session.Join(before: m => ((GameNetwork)m).PlayerTemplate!.GetComponent<PlayerConnector>()!.AutoSpawn = false);
+        session.RunUntil(() => ScoreSessions.Players(session.Host).Count == 3, "the waiting player listed");
+        waiting.Run(() => Game.Core.Vantor.gameNetwork!.Disconnect());
+        session.RunUntil(() => new[] { session.Host, session.Client(0) }.All(w => ScoreSessions.Players(w).Count == 2), "the waiting player gone from every list");
+    }
+
+    [Fact]
+    public void Names_and_teams_of_any_length_are_cut_at_the_command_and_the_session_goes_on()
+    {
+        using var session = ScoreSessions.Session(1);
+        var client = session.Client(0);
+        int id = CharacterSessions.Mine(client).NetID;
+        var connector = session.Join(before: m => ((GameNetwork)m).PlayerTemplate!.GetComponent<PlayerConnector>()!.AutoSpawn = false);
+        uint own = Support.Sessions.LocalConnector(connector)!.NetId;
+        var huge = new string('T', 30001);
+        var args = RawSender.Args(w => { w.WriteInt(0); w.WriteString(new string('N', 20000)); w.WriteString(huge); w.WriteString("v\n[ERR] FORGED"); });
+        for (int i = 0; i < 4; i++) RawSender.SendCall(connector, own, 0, "Game.Network.PlayerConnector.CmdTellServerMyInfo", args);
+        session.RunFrames(30);
+        var entry = ScoreSessions.Players(session.Host).Single(p => p.ID == (int)own);
+        Assert.Equal((new string('N', 24), new string('T', 24)), (entry.Name, entry.Team));
+        Assert.InRange(ScoreSessions.List(session.Host).PlayersData.Length, 1, 400);
+        // Every peer still reads the list, and the players still play.
+        session.RunUntil(() => CharacterSessions.Peers(session).All(w => ScoreSessions.Players(w).Any(p => p.ID == (int)own && p.Name.Length == 24)), "the cut entry on every peer");
+        client.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Send("still here"));
+        session.RunUntil(() => session.Host.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Log).Contains("still here"), "a chat line after it");
+        Assert.Contains(ScoreSessions.Players(session.Host), p => p.ID == id);
     }
 }

@@ -106,21 +106,44 @@ public sealed class PlayerSpawnTests
         Assert.Equal(2, log.Count(l => l == $"{own} has connect to the server"));
     }
 
-    [Fact]
-    public void A_user_id_in_use_by_another_player_is_refused_and_an_empty_one_is_not()
+    [Theory]
+    [InlineData("6955B900-D693A400-3B9AC9FF", PlayerConnector.UserIdInUseMessage)]   // another player plays under it
+    [InlineData(null, PlayerConnector.UserIdInUseMessage)]                           // the host's own id
+    [InlineData("6955B900-D693A400-3B9AC9FF_x", PlayerConnector.InvalidUserIdMessage)] // not of the game's form
+    [InlineData("device-1", PlayerConnector.InvalidUserIdMessage)]
+    public void A_spawn_request_under_an_id_that_is_taken_or_forged_is_told_why_and_sent_away_and_an_empty_one_plays(string? claimed, string reason)
     {
         using var session = GameWorlds.Session(0);
         Sessions.RunUntilEveryoneHasACharacter(session, 1);
-        var first = session.Join(before: m => m.World.Run(() => Vantor.gameManager!.UserID = "device-1"));
-        session.RunUntil(() => Sessions.Characters(session.Host).Count == 2, "the first client's character");
-        var second = session.Join(before: m => m.World.Run(() => Vantor.gameManager!.UserID = "device-1"));
-        var third = session.Join(before: m => m.World.Run(() => Vantor.gameManager!.UserID = ""));
-        session.RunUntil(() => Sessions.Characters(session.Host).Count == 3 && Sessions.LocalConnector(second) is null, "the third client's character");
-        session.RunFrames(120);
-        Assert.Equal(3, Sessions.Characters(session.Host).Count);
-        Assert.Null(Sessions.Mine(second));
-        Assert.NotNull(Sessions.Mine(third));
-        Assert.Contains(GameWorlds.LogLines(session.Host), l => l.Contains("user id already in use"));
+        string id = claimed ?? session.Host.In(() => Vantor.gameManager!.UserID);
+        if (claimed is not null)
+        {
+            session.Join(before: m => m.World.Run(() => Vantor.gameManager!.UserID = "6955B900-D693A400-3B9AC9FF"));
+            session.RunUntil(() => Sessions.Characters(session.Host).Count == 2, "the first client's character");
+        }
+        int players = Sessions.Characters(session.Host).Count;
+        var refused = session.Join(before: m => m.World.Run(() => Vantor.gameManager!.UserID = id));
+        var empty = session.Join(before: m => m.World.Run(() => Vantor.gameManager!.UserID = ""));
+        session.RunUntil(() => Sessions.Characters(session.Host).Count == players + 1 && Sessions.Mine(empty) is not null, "the client without an id plays");
+        session.RunUntil(() => NetSession.Manager(refused).Client is null, "the refused client sent away");
+        Assert.Null(Sessions.Mine(refused));
+        Assert.Contains(reason, refused.In(() => Game.UI.HudMessages.Recent.Select(m => m.Text).ToList()));
+        Assert.Equal(players + 1, session.HostManager.Server!.Connections.Count);
+        Assert.Equal(players + 1, ScoreSessions.Players(session.Host).Count);   // its entry went with it
+        Assert.Contains(GameWorlds.LogLines(session.Host), l => l.Contains("Spawn refused for"));
+    }
+
+    [Fact]
+    public void A_client_claiming_the_host_s_id_before_the_host_s_own_character_exists_is_sent_away()
+    {
+        using var session = GameWorlds.Session(0);
+        session.RunUntil(() => Sessions.LocalConnector(session.Host) is { ConnectID: not -1 }, "the host's connector");
+        session.Host.Run(() => Sessions.LocalConnector(session.Host)!.AutoSpawn = false);
+        string hostId = session.Host.In(() => Vantor.gameManager!.UserID);
+        var thief = session.Join(before: m => m.World.Run(() => Vantor.gameManager!.UserID = hostId));
+        session.RunUntil(() => NetSession.Manager(thief).Client is null, "the client under the host's id sent away");
+        RequestAt(session, session.Host, 0);
+        session.RunUntil(() => Sessions.Mine(session.Host) is not null, "the host's own character");
     }
 
     [Fact]
@@ -129,7 +152,9 @@ public sealed class PlayerSpawnTests
         using var session = GameWorlds.Session(0);
         Sessions.RunUntilEveryoneHasACharacter(session, 1);
         Assert.True(session.Host.In(() => MouseLock.MouseLocked));
-        session.Host.Run(() => MouseLock.MouseLocked = false);    // the player opened a menu
+        session.Host.Run(() => Vantor.Hud!.OpenPanelByName("InGameMenu"));    // the player opened the in-game menu
+        session.RunFrames(1);
+        Assert.False(session.Host.In(() => MouseLock.MouseLocked));
         session.Join();
         Sessions.RunUntilEveryoneHasACharacter(session, 2);
         Assert.False(session.Host.In(() => MouseLock.MouseLocked));

@@ -23,7 +23,7 @@ public sealed class SpawnHelperTests
     }
 
     [Fact]
-    public void A_team_spawn_request_puts_the_character_in_that_team_on_every_peer()
+    public void A_team_spawn_request_outside_a_deathmatch_leaves_the_character_in_no_team_on_every_peer()
     {
         using var session = GameWorlds.Session(0);
         var client = session.Join();
@@ -36,7 +36,9 @@ public sealed class SpawnHelperTests
         });
         session.RunUntil(() => Sessions.Mine(client) is not null, "the client's character");
         var mine = Sessions.Mine(client)!;
-        Assert.Equal(2, client.In(() => mine.Team));
-        Assert.Equal(2, Sessions.Characters(session.Host).Single(c => c.NetID == mine.NetID).Team);
+        // Teams are chosen only in a deathmatch level (its team buttons are tested there).
+        session.RunFrames(5);
+        Assert.Equal(0, client.In(() => mine.Team));
+        Assert.Equal(0, Sessions.Characters(session.Host).Single(c => c.NetID == mine.NetID).Team);
     }
 }

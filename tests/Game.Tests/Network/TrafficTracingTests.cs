@@ -15,6 +15,12 @@ public sealed partial class TrafficTracingTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
+    [Theory]
+    [InlineData(1, "NetworkBPS_2026.03.07.01.05.log")]
+    [InlineData(13, "NetworkBPS_2026.03.07.13.05.log")]      // the afternoon's session has a file of its own
+    public void The_log_file_is_named_after_the_local_date_and_the_24_hour_time(int hour, string expected)
+        => Assert.Equal(expected, NetworkTracerLog.FileName(new DateTime(2026, 3, 7, hour, 5, 0, DateTimeKind.Local)));
+
     [GeneratedRegex(@"^\d{8}: Full: (\d+) \((\d+)/(\d+)\) \.\.\. User: (\d+) \((\d+)/(\d+)\)$")]
     private static partial Regex LogLine();
 
@@ -40,12 +46,12 @@ public sealed partial class TrafficTracingTests : IDisposable
         Assert.Equal(host.Run(() => log.UserBPS), host.Run(() => log.UserBPSMin));
         Assert.Same(tracer, host.Run(() => NetworkTracer.instance));
 
-        // A busy stretch (a chat line every frame) raises the highest rate; the tracer sees user payload in it.
+        // A busy stretch (a chat line to everyone every frame) raises the highest rate; the tracer sees user
+        // payload in it.
         var chat = host.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!);
-        var from = Support.Sessions.Connection(session, 0);
         for (int i = 0; i < 2 * 60; i++)
         {
-            host.Run(() => chat.ServerSendMessage(from, "traffic " + i));
+            host.Run(() => chat.RpcGotMessage("traffic " + i));
             session.Step();
         }
         host.Run(() =>

@@ -84,6 +84,21 @@ public sealed class CharacterSaveTests
         Assert.True(Vector3.Distance(spot, client.Run(() => mine.Transform.Position)) < 0.1f);
     }
 
+    [Fact]
+    public void A_character_with_nothing_in_hand_saves_no_slot_in_hand()
+    {
+        using var session = Session(out var mine, out _);
+        var client = session.Client(0);
+        var save = Store(client);
+        client.Run(() =>
+        {
+            mine.inventory!.AddItemByItemData(ItemCatalogue.Items[1], 3, -1, 1);
+            save.SavePlayer(mine);
+        });
+        Assert.Equal(PlayerSave.NothingInHand, client.Run(() => save.ReadData(Suffix(client, mine)).FPSItemIndex));
+        Assert.Contains("^-1^", client.Run(() => save.GetPlayerSaveToText(mine)), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("")]                                     // no record yet: the starter items stay
     [InlineData("VT1,|3,|-1,|0,")]                       // a dead character's items (the text replaces the starter items)

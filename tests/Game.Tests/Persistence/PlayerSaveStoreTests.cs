@@ -34,11 +34,34 @@ public sealed class PlayerSaveStoreTests
     }
 
     [Theory]
-    [InlineData(2026, 12, 23, 6, 0, 0, 0f, 0, "6B2AF2E0-0-0")]
-    [InlineData(1970, 1, 1, 8, 0, 1, 1.5f, 255, "1-16E360-FF")]
-    [InlineData(2026, 1, 1, 8, 0, 0, 3600f, 999999999, "6955B900-5693A401-3B9AC9FF")]     // microseconds wrapped past 2^31 - 1
-    public void A_unique_id_is_three_upper_case_hexadecimal_numbers(int y, int mo, int d, int h, int mi, int s, float running, int random, string expected)
-        => Assert.Equal(expected, PlayerSave.UniqueID(new DateTime(y, mo, d, h, mi, s, DateTimeKind.Utc), running, random));
+    [InlineData(2026, 12, 23, 6, 0, 0, 0.0, 0, "6B2AF2E0-0-0")]
+    [InlineData(1970, 1, 1, 8, 0, 1, 1.5, 255, "1-16E360-FF")]
+    [InlineData(2026, 1, 1, 8, 0, 0, 3600.0, 999999999, "6955B900-D693A400-3B9AC9FF")]          // an hour of running: past 2^31 microseconds
+    [InlineData(2026, 1, 1, 8, 0, 0, 2592000.0, 7, "6955B900-25B7F3D4000-7")]                   // a month of running
+    [InlineData(2040, 1, 1, 8, 0, 0, 0.0, 1, "83AA7E80-0-1")]                                  // after January 2038
+    [InlineData(2300, 1, 1, 8, 0, 0, 0.0, 1, "26CB5DB00-0-1")]
+    public void A_unique_id_is_three_upper_case_hexadecimal_numbers_in_64_bits(int y, int mo, int d, int h, int mi, int s, double running, int random, string expected)
+    {
+        string id = UniqueId.New(new DateTime(y, mo, d, h, mi, s, DateTimeKind.Utc), running, random);
+        Assert.Equal(expected, id);
+        Assert.True(UniqueId.IsValid(id));
+    }
+
+    [Theory]
+    [InlineData("6B2AF2E0-0-0", true)]
+    [InlineData("6955B900-25B7F3D4000-3B9AC9FF", true)]
+    [InlineData("FFFFFFFFFFFFFFFF-FFFFFFFFFFFFFFFF-FFFFFFFF", true)]       // the longest
+    [InlineData("", false)]
+    [InlineData("6b2af2e0-0-0", false)]                                    // lower case
+    [InlineData("06B2AF2E0-0-0", false)]                                   // a leading zero
+    [InlineData("6B2AF2E0-0", false)]                                      // two parts
+    [InlineData("6B2AF2E0-0-0-0", false)]
+    [InlineData("6B2AF2E0-0-0_x", false)]                                  // the host's id with a tail
+    [InlineData("6B2AF2E0--0", false)]
+    [InlineData("10000000000000000-0-0", false)]                           // beyond 64 bits
+    [InlineData("1-1-100000000", false)]                                   // a random part beyond 8 digits
+    [InlineData("device-1", false)]
+    public void Only_ids_of_the_form_the_game_makes_are_valid(string id, bool valid) => Assert.Equal(valid, UniqueId.IsValid(id));
 
     [Fact]
     public void Registering_a_player_twice_changes_nothing()

@@ -88,6 +88,11 @@ internal sealed class BodyProxy
 
     public Bounds BoundsOf(Collider c)
     {
+        if (c is TerrainCollider { HeightField: { } field } terrain)
+        {
+            Vector3 o = terrain.Transform.Position;
+            return new Bounds(o + new Vector3(0f, field.MinHeight, 0f), o + new Vector3(field.SizeX, field.MaxHeight, field.SizeZ));
+        }
         bool any = false;
         Vector3 min = default, max = default;
         foreach (var s in shapes)
@@ -188,8 +193,12 @@ internal sealed class BodyProxy
         return false;
     }
 
+    /// <summary>How many times the shapes were built (tests see from it that an unchanged setting rebuilds nothing).</summary>
+    public int Rebuilds { get; private set; }
+
     private void Rebuild()
     {
+        Rebuilds++;
         shapesDirty = false;
         lastScale = Owner.LossyScale;
         foreach (var s in shapes) Scene.ForgetShape(s);
@@ -217,7 +226,8 @@ internal sealed class BodyProxy
         if (shapes.Count > 0) Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         MaterialChanged();
         ApplyMass();
-        PushPose(moved: false);
+        terrainPlaced = false;
+        PushPose(fromSync: false);
     }
 
     /// <summary>Where a collider sits in this body's frame.</summary>
@@ -286,24 +296,39 @@ internal sealed class BodyProxy
     public void SyncFromTransform()
     {
         if (Owner.Version == SyncedVersion) return;
-        PushPose(moved: true);
+        PushPose(fromSync: true);
     }
 
-    private void PushPose(bool moved)
+    private void PushPose(bool fromSync)
     {
         SyncedVersion = Owner.Version;
         var pos = FramePosition();
         var rot = Owner.Rotation;
         if (!Mathx.IsFinite(pos) || !Mathx.IsFinite(rot)) return;
         // Each of the library's pose setters updates the body's place in its tree, which costs more than the
-        // rest of a controller's move: an unchanged orientation (an upright capsule's) is not set again.
-        Body.Position = JitterMath.ToJ(pos);
+        // rest of a controller's move: an unchanged position or orientation (an upright capsule's, a transform
+        // written with the pose it had) is not set again.
+        bool moved = JitterMath.ToV(Body.Position) != pos;
+        if (moved) Body.Position = JitterMath.ToJ(pos);
         var orientation = JitterMath.ToJ(rot);
         var was = Body.Orientation;
-        if (was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W) Body.Orientation = orientation;
-        if (IsStatic && moved) Scene.Rays.Moved(this); // static shapes are indexed where they stand
+        bool turned = was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W;
+        if (turned) Body.Orientation = orientation;
+        // Static shapes are indexed where they stand; a rebuild has told the index already.
+        if (IsStatic && fromSync && (moved || turned)) Scene.Rays.Moved(this);
+        if (!terrainPlaced || moved) PlaceTerrain();
         if (!posed || Rigidbody is not { IsKinematic: true }) LastStepPosition = pos;
         posed = true;
+    }
+
+    private bool terrainPlaced;
+
+    /// <summary>Puts a terrain's blocks in the library's tree where it stands (it has no shapes to move).</summary>
+    private void PlaceTerrain()
+    {
+        terrainPlaced = true;
+        for (int i = 0; i < Colliders.Count; i++)
+            if (Colliders[i] is TerrainCollider t) Scene.Terrain.Place(t, this);
     }
 
     /// <summary>Writes a dynamic body's simulated pose back into its transform.</summary>

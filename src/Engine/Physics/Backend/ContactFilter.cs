@@ -20,6 +20,9 @@ internal sealed class ContactFilter(PhysicsSystem scene, INarrowPhaseFilter? inn
         else ignoredBodies.Remove(key);
     }
 
+    /// <summary>Whether a body and a proxy's body were told to pass through each other.</summary>
+    public bool Ignores(BodyProxy a, Jitter2.Dynamics.RigidBody b) => ignoredBodies.Count > 0 && ignoredBodies.Contains(Key(a.Body.RigidBodyId, b.RigidBodyId));
+
     private static (ulong, ulong) Key(ulong a, ulong b) => a < b ? (a, b) : (b, a);
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

@@ -81,6 +81,11 @@ internal sealed class ContactReporter(PhysicsSystem scene)
                 scene.J.DynamicTree.Query(candidates, box);
                 foreach (var cand in candidates)
                 {
+                    if (cand is TerrainPatch patch)
+                    {
+                        if (!proxy.IsStatic) TerrainPair(trigger, shape, patch);
+                        continue;
+                    }
                     if (cand is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
                     var oc = scene.OwnerOf(other);
                     if (oc is null || oc.Proxy is not { } op) continue;
@@ -97,6 +102,17 @@ internal sealed class ContactReporter(PhysicsSystem scene)
                 }
             }
         }
+    }
+
+    /// <summary>A moving trigger reaching into a terrain (asked of its height field, the terrain having no shapes).</summary>
+    private void TerrainPair(Collider trigger, RigidBodyShape shape, TerrainPatch patch)
+    {
+        var terrain = patch.Terrain;
+        if ((scene.Settings.CollisionMask(trigger.GameObject.Layer) & (1 << terrain.GameObject.Layer)) == 0) return;
+        var pair = (trigger, (Collider)terrain);
+        if (currentSet.Contains(pair) || !scene.Terrain.Overlaps(patch, shape)) return;
+        currentSet.Add(pair);
+        current.Add(pair);
     }
 
     private void DeliverTriggers()
@@ -136,6 +152,7 @@ internal sealed class ContactReporter(PhysicsSystem scene)
             var (arbiter, rel) = began[i];
             if (arbiter.Body1.Tag is not BodyProxy p1 || arbiter.Body2.Tag is not BodyProxy p2) continue;
             if (p1.Removed || p2.Removed || p1.Colliders.Count == 0 || p2.Colliders.Count == 0) continue;
+            if (p1.Colliders[0] is TerrainCollider && !FirstTerrainTouch(i)) continue;
             ReadContacts(arbiter, p1, p2, out var points, out var normals, out int n);
             if (n == 0) continue;
             Collider c1 = Nearest(p1, points[0]), c2 = Nearest(p2, points[0]);
@@ -153,6 +170,21 @@ internal sealed class ContactReporter(PhysicsSystem scene)
         }
         began.Clear();
         beganSet.Clear();
+    }
+
+    /// <summary>A terrain's contacts are made per triangle, so a body sliding on from one triangle to the next
+    /// begins a new pair each time: only the first touch of a body that was not on that terrain is a collision.</summary>
+    private bool FirstTerrainTouch(int index)
+    {
+        var arbiter = began[index].Arbiter;
+        for (int k = 0; k < index; k++)
+        {
+            var earlier = began[k].Arbiter;
+            if (earlier.Body1 == arbiter.Body1 && earlier.Body2 == arbiter.Body2) return false;
+        }
+        foreach (var other in arbiter.Body2.Contacts)
+            if (other != arbiter && other.Body1 == arbiter.Body1 && !beganSet.Contains(other)) return false;
+        return true;
     }
 
     private readonly Vector3[] pointBuffer = new Vector3[4];

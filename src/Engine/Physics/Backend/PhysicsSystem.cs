@@ -30,9 +30,20 @@ internal sealed partial class PhysicsSystem : WorldSystem
         J.Gravity = JitterMath.ToJ(Settings.Gravity);
         Filter = new ContactFilter(this, J.NarrowPhaseFilter);
         J.NarrowPhaseFilter = Filter;
+        Terrain = new TerrainContacts(this);
+        J.BroadPhaseFilter = Terrain;
         Rays = new RayIndex(this);
         Queries = new QueryEngine(this);
         Contacts = new ContactReporter(this);
+        world.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>A level has been built: its physics is put in place now, as part of the load, rather than in the
+    /// first step of play (shapes built, terrain blocks in the tree, the physics code compiled).</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        SyncTransforms();
+        PhysicsWarmUp.Once();
     }
 
     /// <summary>The physics of <paramref name="world"/>, made on first use.</summary>
@@ -44,6 +55,8 @@ internal sealed partial class PhysicsSystem : WorldSystem
     /// <summary>Where the ray queries find their candidates.</summary>
     public RayIndex Rays { get; }
     public ContactReporter Contacts { get; }
+    /// <summary>Where terrains stand in the library's tree and how bodies touch them.</summary>
+    public TerrainContacts Terrain { get; }
     internal ContactFilter Filter { get; }
     public IReadOnlyList<TerrainCollider> Terrains => terrains;
     public IReadOnlyList<BodyProxy> Proxies => proxies;
@@ -113,7 +126,11 @@ internal sealed partial class PhysicsSystem : WorldSystem
         Contacts.Forget(c);
         c.Proxy = null;
         proxy.Colliders.Remove(c);
-        if (c is TerrainCollider t) terrains.Remove(t);
+        if (c is TerrainCollider t)
+        {
+            terrains.Remove(t);
+            Terrain.Remove(t);
+        }
         // A body of its own (a static collider's, a controller's capsule) goes with its last collider; a rigid body's
         // stays for the rigid body.
         if (proxy.Rigidbody is null && proxy.Colliders.Count == 0) RemoveProxy(proxy);
@@ -299,7 +316,7 @@ internal sealed partial class PhysicsSystem : WorldSystem
         {
             var terrain = terrains[t];
             var field = terrain.HeightField;
-            if (field is null) continue;
+            if (field is null || !Collides(p, terrain)) continue;
             Vector3 o = terrain.Transform.Position;
             float lx = pos.X - o.X, lz = pos.Z - o.Z;
             if (!field.Covers(lx, lz)) continue;
@@ -313,8 +330,21 @@ internal sealed partial class PhysicsSystem : WorldSystem
         }
     }
 
+    /// <summary>Whether any of a body's solid colliders meets a collider's layer in the collision matrix.</summary>
+    private bool Collides(BodyProxy p, Collider other)
+    {
+        int layer = 1 << other.GameObject.Layer;
+        for (int i = 0; i < p.Colliders.Count; i++)
+        {
+            var c = p.Colliders[i];
+            if (!c.IsTrigger && (Settings.CollisionMask(c.GameObject.Layer) & layer) != 0) return true;
+        }
+        return false;
+    }
+
     public override void Dispose()
     {
+        World.Scenes.SceneLoaded -= OnSceneLoaded;
         foreach (var p in proxies)
         {
             foreach (var c in p.Colliders) c.Proxy = null;

@@ -12,7 +12,6 @@ internal sealed partial class QueryEngine
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly DynamicTree.SweepCastFilterPost moverPost;
     private BodyProxy? sweepSelf;
-    private bool sweepSkipsTerrain;
 
     /// <summary>Every collider touching a sphere, each once, in the order the tree yields them.</summary>
     public void OverlapSphere(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, Transform? exclude, List<Collider> results)
@@ -38,6 +37,13 @@ internal sealed partial class QueryEngine
             results.Add(owner!);
         }
         seen.Clear();
+        // Terrain stands in the tree as blocks of cells, not shapes: it is asked from its height field.
+        var terrains = scene.Terrains;
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            if (t.HeightField is { } field && Accepts(t) && HeightFieldQueries.TouchesSphere(field, centre - t.Transform.Position, radius)) results.Add(t);
+        }
     }
 
     /// <summary>Sweeps a sphere and reports the first collider it meets; colliders it starts inside are skipped.</summary>
@@ -48,12 +54,27 @@ internal sealed partial class QueryEngine
         Begin(layerMask, triggers, exclude);
         sweepSelf = null;
         bool any = scene.J.DynamicTree.SweepCastSphere(radius, rayOrigin, rayDir, rayMax, sweepPre, sweepPost,
-            out var proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda);
-        // Terrain answers sweeps through its triangles, which are in the tree like any mesh.
-        if (!any || proxy is not RigidBodyShape shape || scene.OwnerOf(shape) is not { } owner) return false;
-        Vector3 n = -JitterMath.ToV(normal); // Jitter's sweep normal points from the moving shape into the obstacle
-        hit = new RaycastHit { Collider = owner, Distance = lambda, Point = JitterMath.ToV(pointB), Normal = Vector3.Normalize(n) };
-        return true;
+            out var proxy, out _, out JVector pointB, out JVector normal, out float lambda)
+            && proxy is RigidBodyShape shape && scene.OwnerOf(shape) is not null;
+        if (any)
+        {
+            Vector3 n = -JitterMath.ToV(normal); // Jitter's sweep normal points from the moving shape into the obstacle
+            hit = new RaycastHit { Collider = scene.OwnerOf((RigidBodyShape)proxy!)!, Distance = lambda, Point = JitterMath.ToV(pointB), Normal = Vector3.Normalize(n) };
+        }
+        // Terrain is swept from its height field; a sphere that starts under its surface starts inside it.
+        var terrains = scene.Terrains;
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            if (t.HeightField is not { } field || !Accepts(t)) continue;
+            Vector3 local = origin - t.Transform.Position;
+            if (field.Covers(local.X, local.Z) && local.Y < field.GetHeight(local.X, local.Z)) continue;
+            float limit = any ? hit.Distance : rayMax;
+            if (!SphereSweeps.HeightField(field, local, radius, JitterMath.ToV(rayDir), limit, out float d, out var tn, out var tp) || d >= limit) continue;
+            any = true;
+            hit = new RaycastHit { Collider = t, Distance = d, Point = tp + t.Transform.Position, Normal = tn };
+        }
+        return any;
     }
 
     /// <summary>Sweeps an upright capsule for a character controller: solid colliders only, the controller's own
@@ -75,7 +96,6 @@ internal sealed partial class QueryEngine
         if (!PrepareRay(centre, direction, distance)) return false;
         Begin(layerMask, QueryTriggerInteraction.Ignore, null);
         sweepSelf = self;
-        sweepSkipsTerrain = true;
         capsuleBottom = centre - new Vector3(0f, halfLength, 0f);
         capsuleAxis = new Vector3(0f, 2f * halfLength, 0f);
         capsuleRadius = radius;
@@ -96,7 +116,6 @@ internal sealed partial class QueryEngine
         bool any = solidsNear && scene.J.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, rayOrigin, rayDir, rayMax, sweepPre, moverPost,
             out proxy, out _, out pB, out n, out lambda);
         sweepSelf = null;
-        sweepSkipsTerrain = false;
         if (any && proxy is RigidBodyShape shape)
         {
             other = scene.OwnerOf(shape);
@@ -151,7 +170,6 @@ internal sealed partial class QueryEngine
         if (proxy is not RigidBodyShape shape) return false;
         if (sweepSelf is not null && shape.RigidBody == sweepSelf.Body) return false;
         var c = scene.OwnerOf(shape);
-        if (sweepSkipsTerrain && c is TerrainCollider) return false;
         if (!Accepts(c)) return false;
         if (sweepSelf is null || shape is not TriangleShape tri) return true;
         // A mover against a mesh: the library's sweep against a lone flat triangle lets a capsule sink a little
@@ -178,6 +196,8 @@ internal sealed partial class QueryEngine
     {
         scene.SyncTransforms();
         if (c.Proxy is null) return position;
+        if (c is TerrainCollider terrain)
+            return terrain.HeightField is { } field ? HeightFieldQueries.ClosestPoint(field, position - terrain.Transform.Position) + terrain.Transform.Position : position;
         var p = JitterMath.ToJ(position);
         Vector3 bestPoint = position;
         float bestD = float.MaxValue;
@@ -186,7 +206,7 @@ internal sealed partial class QueryEngine
         {
             if (scene.OwnerOf(s) != c) continue;
             var body = s.RigidBody;
-            if (s is TriangleShape || c is TerrainCollider)
+            if (s is TriangleShape)
             {
                 var b = s.WorldBoundingBox;
                 Vector3 q = Vector3.Clamp(position, JitterMath.ToV(b.Min), JitterMath.ToV(b.Max));
@@ -210,8 +230,7 @@ internal sealed partial class QueryEngine
     /// mover itself lies in the box: a mover in the open then skips the general sweeps altogether.</summary>
     internal bool AnySolidNear(BodyProxy self, Vector3 min, Vector3 max, int layerMask)
     {
-        // Asked of our own index, which holds no terrain: the library's tree holds every terrain triangle, and
-        // walking past them cost a quarter of a controller's move.
+        // Asked of our own index, which holds static shapes only where they stand: cheaper than the library's tree.
         Begin(layerMask, QueryTriggerInteraction.Ignore, null);
         scene.Rays.Refresh();
         return scene.Rays.AnyInBox(this, self, min, max);

@@ -8,7 +8,7 @@ namespace Engine.Physics.Backend;
 /// controllers, and static colliders seen moving, such as hit boxes on animated bones) is tested per query, as there
 /// are few of them. Changes since the last build wait in a short list tested per query (see RayIndex.Changes.cs), so
 /// one item dropped or one bone moved never rebuilds an index of ten thousand resting ones. Rays never walk the
-/// library's tree, which holds every shape (terrain triangles too) and whose traversal alone cost more than the
+/// library's tree, which holds every shape and whose traversal alone cost more than the
 /// budget for a level's rays.
 /// </summary>
 internal sealed partial class RayIndex
@@ -40,12 +40,16 @@ internal sealed partial class RayIndex
 
     public RayIndex(PhysicsSystem scene) => this.scene = scene;
 
+    /// <summary>How many times the index was built.</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Brings the index up to date; called by the queries after the transforms were synced.</summary>
     public void Refresh()
     {
         if (!dirty && !QuietLongEnough()) return;
         dirty = false;
         ClearChanges();
+        Builds++;
         movers.Clear();
         var list = new List<RayShape>();
         var who = new List<Collider?>();

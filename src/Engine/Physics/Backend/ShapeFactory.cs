@@ -8,7 +8,7 @@ internal static class ShapeFactory
 {
     /// <summary>Appends the shapes of <paramref name="c"/>, which sits at <paramref name="position"/> and
     /// <paramref name="rotation"/> in the body frame with world scale <paramref name="scale"/>, and what the ray
-    /// queries test for them (the terrain answers rays from its height field, so it adds none).</summary>
+    /// queries test for them. A terrain adds none: its rays and contacts are answered from its height field.</summary>
     public static void Build(Collider c, Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output, List<RayShape> rays)
     {
         Vector3 s = JitterMath.SafeScale(scale);
@@ -31,9 +31,6 @@ internal static class ShapeFactory
                 break;
             case MeshCollider mesh:
                 AddMesh(mesh.Vertices, mesh.Triangles, s, centre - Vector3.Transform(c.Center * scale, rotation), rotation, output, rays);
-                break;
-            case TerrainCollider terrain when terrain.HeightField is { } field:
-                AddTerrain(field, output);
                 break;
         }
     }
@@ -86,32 +83,6 @@ internal static class ShapeFactory
             output.Add(tri);
             int k = tri.Index * 3;
             rays.Add(new RayShape { Kind = RayShapeKind.Triangle, Centre = placed[tris[k]], B = placed[tris[k + 1]], C = placed[tris[k + 2]], Shape = tri });
-        }
-    }
-
-    /// <summary>The terrain as chunks of triangles split exactly like <see cref="HeightField.GetTriangle"/>.</summary>
-    private static void AddTerrain(HeightField field, List<RigidBodyShape> output)
-    {
-        const int chunk = 64;
-        for (int cz = 0; cz < field.SamplesZ - 1; cz += chunk)
-        for (int cx = 0; cx < field.SamplesX - 1; cx += chunk)
-        {
-            int nx = Math.Min(chunk, field.SamplesX - 1 - cx), nz = Math.Min(chunk, field.SamplesZ - 1 - cz);
-            var verts = new Vector3[(nx + 1) * (nz + 1)];
-            for (int z = 0; z <= nz; z++)
-            for (int x = 0; x <= nx; x++)
-                verts[x + z * (nx + 1)] = new Vector3((cx + x) * field.CellSize, field[cx + x, cz + z], (cz + z) * field.CellSize);
-            var idx = new int[nx * nz * 6];
-            int k = 0;
-            for (int z = 0; z < nz; z++)
-            for (int x = 0; x < nx; x++)
-            {
-                int i00 = x + z * (nx + 1), i10 = i00 + 1, i01 = i00 + nx + 1, i11 = i01 + 1;
-                // Wound so the face normal points up: Jitter keeps the winding for its edge filter.
-                idx[k++] = i00; idx[k++] = i11; idx[k++] = i10;
-                idx[k++] = i00; idx[k++] = i01; idx[k++] = i11;
-            }
-            output.AddRange(TriangleShape.CreateAllShapes(TriangleMesh.Create<Vector3>(verts, idx)));
         }
     }
 }
