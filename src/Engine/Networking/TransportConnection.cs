@@ -7,6 +7,9 @@ internal sealed class TransportConnection(ITransport transport, int connectionId
 {
     public override bool IsLocal => false;
 
+    /// <summary>The transport under this connection (hostile tests put datagrams on it past the batching).</summary>
+    internal ITransport Transport => transport;
+
     public override string Address { get; } = address;
 
     protected override void SendDatagram(ReadOnlySpan<byte> datagram, int channel) => transport.Send(ConnectionId, datagram, channel);

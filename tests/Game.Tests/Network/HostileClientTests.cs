@@ -1,0 +1,114 @@
+using Engine.Core;
+using Engine.Networking;
+using Game.Characters;
+using Game.Network;
+using Game.Tests.Support;
+using TestKit.Networking;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Network;
+
+/// <summary>
+/// An attacker against a real host socket over loopback UDP, with the server's defences as they ship (the offence
+/// limit on): the payloads that once crashed a host or forged its log, floods, and seeded fuzz of the game's own
+/// commands with broken datagram framing. An exception out of any World's frame fails the test (test Worlds
+/// rethrow what a system threw), and another player's state must come through untouched.
+/// </summary>
+public sealed class HostileClientTests(ITestOutputHelper output)
+{
+    private const string TellInfo = "Game.Network.PlayerConnector.CmdTellServerMyInfo";
+    private const string SendChat = "Game.Characters.CharacterSystem.CmdSendMessage";
+
+    /// <summary>What another player is, as the host keeps it.</summary>
+    private static object Snapshot(NetSession session, NetworkConnection victim) => session.Host.Run(() =>
+    {
+        var c = EngineObject.FindObjectsOfType<CharacterSystem>().Single(c => c.ConnectionToClient == victim);
+        var owned = string.Join(",", victim.OwnedObjects.Select(o => o.NetId).Order());
+        return (c.HP, c.Team, c.UserID, c.UserName, c.CharacterKey, c.GetComponent<Game.Items.CharacterInventory>()!.GetItemDataText(), owned, victim.IsConnected);
+    });
+
+    private static bool Connected(World client) => NetworkSystem.Find(client)?.Client?.IsConnected == true;
+
+    [Fact]
+    public void Oversized_names_a_forged_line_and_floods_over_UDP_leave_the_host_running_and_the_attacker_sent_away()
+    {
+        using var session = GameWorlds.SessionOverUdp(2);
+        Sessions.RunUntilEveryoneHasACharacter(session, 3);
+        var attacker = session.Client(0);
+        var victim = Sessions.Connection(session, 1);
+        var before = Snapshot(session, victim);
+
+        // Four team names of 30,001 characters once grew the player list past a datagram and stopped the host.
+        var named = session.Join(before: m => ((GameNetwork)m).PlayerTemplate!.GetComponent<PlayerConnector>()!.AutoSpawn = false);
+        uint connector = Sessions.LocalConnector(named)!.NetId;
+        var info = RawSender.Args(w => { w.WriteInt(0); w.WriteString(new string('N', 20_000)); w.WriteString(new string('T', 30_001)); w.WriteString("v\n[ERR] FORGED LINE"); });
+        for (int i = 0; i < 4; i++) RawSender.SendCall(named, connector, 0, TellInfo, info);
+        session.RunFrames(30);
+        Assert.DoesNotContain(GameWorlds.LogLines(session.Host), l => l.Contains('\n') || l.Contains(new string('T', 100)));
+        session.RunUntil(() => ScoreSessions.Players(session.Client(1)).Any(p => p.ID == (int)connector && p.Team.Length is > 0 and <= 24), "the cut entry on the other client");
+
+        // Chat beyond its rate, then commands on the other player's character, until the host sends the attacker away.
+        uint mine = Sessions.Mine(attacker)!.NetId, theirs = Sessions.Mine(session.Client(1))!.NetId;
+        var line = RawSender.Args(w => w.WriteString("spam"));
+        var steal = RawSender.Args(w => w.WriteString("not yours"));
+        for (int i = 0; i < 5_000 && Connected(attacker); i++)
+        {
+            RawSender.SendCall(attacker, mine, 0, SendChat, line);
+            RawSender.SendCall(attacker, theirs, 0, SendChat, steal);
+            if (i % 50 == 49) session.Step();
+        }
+        session.RunUntil(() => !Connected(attacker), "the attacker sent away");
+        Assert.Contains(GameWorlds.LogLines(session.Host), l => l.StartsWith("Server disconnects", StringComparison.Ordinal));
+        Assert.Contains(GameWorlds.LogLines(attacker), l => l.StartsWith("HUD: ", StringComparison.Ordinal) && l.Contains("refused messages", StringComparison.Ordinal));   // told why, on screen
+        string relayed = session.Host.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Log);
+        Assert.InRange(relayed.Split("spam").Length - 1, 0, 20);
+        Assert.DoesNotContain("not yours", relayed);
+
+        // The other player plays on as before.
+        session.RunFrames(10);
+        Assert.Equal(before, Snapshot(session, victim));
+        session.Client(1).Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Send("still here"));
+        session.RunUntil(() => session.Host.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Log).Contains("still here"), "the honest player's chat line");
+    }
+
+    [Fact]
+    public void Seeded_fuzz_of_the_game_commands_over_UDP_never_breaks_the_host_or_touches_another_player()
+    {
+        using var session = GameWorlds.SessionOverUdp(2);
+        Sessions.RunUntilEveryoneHasACharacter(session, 3);
+        var server = NetworkSystem.Find(session.Host)!.Server!;
+        var (honest, victim) = (session.Client(1), Sessions.Connection(session, 1));
+        var before = Snapshot(session, victim);
+        var fuzzer = new CallFuzzer(20270101, CallFuzzer.CommandsOf(typeof(PlayerConnector).Assembly));
+        var attacker = session.Client(0);
+
+        const int shots = 1_500;
+        int attackers = 1;
+        for (int n = 0; n < shots; n++)
+        {
+            if (!Connected(attacker))
+            {
+                session.Remove(attacker);
+                attacker = session.Join();
+                session.RunUntil(() => Sessions.Mine(attacker) is not null, "the next attacker's character");
+                attackers++;
+            }
+            var targets = NetworkSystem.Find(attacker)!.Client!.Spawned.Values.ToList();
+            var shot = fuzzer.Next(targets);
+            if (shot.IsDatagram) RawSender.SendDatagram(attacker, shot.Bytes);
+            else RawSender.SendMessage(attacker, shot.Bytes);
+            if (n % 5 == 4) session.Step();
+        }
+        session.RunFrames(30);
+
+        output.WriteLine($"{shots} shots from {attackers} attacker connections; host: {server.Defence.MalformedMessages} malformed, " +
+            $"{server.Defence.RefusedCommands} refused, {server.Defence.Offences} offences, {server.Defence.Expelled} sent away");
+        Assert.True(server.IsActive);
+        Assert.True(server.Defence.Expelled > 0 && attackers > 1);   // the limit was on and did its work
+        Assert.Equal(before, Snapshot(session, victim));
+        Assert.DoesNotContain(GameWorlds.LogLines(session.Host), l => l.Contains('\n'));
+        honest.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Send("still here"));
+        session.RunUntil(() => session.Host.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Log).Contains("still here"), "the honest player's chat line");
+    }
+}
