@@ -66,17 +66,25 @@ public sealed class GameLoopback : IDisposable
     /// <summary>Adds a client that joins the host; waits for its character when asked.</summary>
     public World Join(string name, bool wait = true)
     {
-        var world = NewWorld(name, (ulong)(clients.Count + 2));
+        var world = Connect(name, Port, (ulong)(clients.Count + 2));
+        clients.Add(world);
+        if (wait) RunUntil(() => Character(world) is not null, 30, $"{name}'s character");
+        return world;
+    }
+
+    /// <summary>A World in the main menu that starts joining the host on 127.0.0.1:<paramref name="port"/> (a host
+    /// of another process, say); the caller steps it.</summary>
+    public static World Connect(string name, int port, ulong seed)
+    {
+        var world = NewWorld(name, seed);
         world.Run(() =>
         {
             var n = Vantor.gameNetwork!;
             n.TransportFactory = Udp;
             n.NetworkAddress = "127.0.0.1";
-            n.NetworkPort = Port;
+            n.NetworkPort = port;
             Vantor.gameManager!.StartGame("", VantorGameType.Connect);
         });
-        clients.Add(world);
-        if (wait) RunUntil(() => Character(world) is not null, 30, $"{name}'s character");
         return world;
     }
 

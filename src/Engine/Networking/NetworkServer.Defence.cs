@@ -10,6 +10,7 @@ public sealed partial class NetworkServer
 {
     private readonly List<double> admitted = new();   // when each accepted request that is not connected yet was accepted
     private readonly LogSummary refusedRequests = new("server");
+    private readonly ExpelledAddresses expelled = new();
 
     /// <summary>What one remote connection may cost (see <see cref="ConnectionLimits"/>).</summary>
     public ConnectionLimits Limits { get; set; } = new();

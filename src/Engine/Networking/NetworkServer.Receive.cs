@@ -154,6 +154,7 @@ public sealed partial class NetworkServer
         if (!c.IsConnected || c.IsLocal) return;
         Defence.Expelled++;
         World.Log.Warning($"Server disconnects {c}: {reason}");
+        if (c is TransportConnection { RemoteAddress: { Length: > 0 } from }) expelled.Expelled(from, World.Clock.UnscaledTime, Limits.ExpelledWaitSeconds);
         c.Disconnect(reason);
         OnDisconnected(c.ConnectionId, new Transport.DisconnectInfo(Transport.DisconnectReason.ClosedLocally, reason));
     }

@@ -196,6 +196,8 @@ public sealed partial class NetworkServer : ITransportHandler
         if (!IsActive) request.Reject("The server is not running.");
         else if (key != VersionKey) request.Reject($"Version mismatch: the server runs {VersionKey}, this game is {LogText.Escape(key, 32)}.");
         else if (SeatsTaken >= MaxConnections) request.Reject("The server is full.");
+        else if (expelled.WaitFor(request.RemoteAddress, World.Clock.UnscaledTime) is > 0 and var wait)
+            request.Reject($"Sent away a moment ago: try again in {Math.Ceiling(wait):0} s.");
         else
         {
             request.WhenAccepted = OnRequestAccepted;
@@ -210,7 +212,7 @@ public sealed partial class NetworkServer : ITransportHandler
     {
         if (transport is null) return;
         OnAdmittedConnected();
-        AddConnection(new TransportConnection(transport, connectionId, $"peer {connectionId}"));
+        AddConnection(new TransportConnection(transport, connectionId, $"peer {connectionId}") { RemoteAddress = transport.GetRemoteAddress(connectionId) });
     }
 
     void ITransportHandler.OnDisconnected(int connectionId, DisconnectInfo info) => OnDisconnected(connectionId, info);

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Networking;
-using Game.Characters;
 using Game.Network;
 using Game.Tests.Support;
 using TestKit.Networking;
@@ -20,13 +19,11 @@ public sealed class HostileClientTests(ITestOutputHelper output)
     private const string TellInfo = "Game.Network.PlayerConnector.CmdTellServerMyInfo";
     private const string SendChat = "Game.Characters.CharacterSystem.CmdSendMessage";
 
-    /// <summary>What another player is, as the host keeps it.</summary>
-    private static object Snapshot(NetSession session, NetworkConnection victim) => session.Host.Run(() =>
-    {
-        var c = EngineObject.FindObjectsOfType<CharacterSystem>().Single(c => c.ConnectionToClient == victim);
-        var owned = string.Join(",", victim.OwnedObjects.Select(o => o.NetId).Order());
-        return (c.HP, c.Team, c.UserID, c.UserName, c.CharacterKey, c.GetComponent<Game.Items.CharacterInventory>()!.GetItemDataText(), owned, victim.IsConnected);
-    });
+    /// <summary>What another player is, as the host keeps it (without what changes as it stands: pose, needs).</summary>
+    private static string Snapshot(NetSession session, NetworkConnection victim) => session.Host.Run(() => OwnedState.Of(victim, Restless));
+
+    /// <summary>Synchronised fields of a player that change while it stands still.</summary>
+    public static readonly string[] Restless = ["positionSync", "rotationYSync", "MovementIndex", "Hungry", "Water", "cameraRotationSync", "CameraRotation"];
 
     private static bool Connected(World client) => NetworkSystem.Find(client)?.Client?.IsConnected == true;
 
@@ -78,6 +75,7 @@ public sealed class HostileClientTests(ITestOutputHelper output)
         using var session = GameWorlds.SessionOverUdp(2);
         Sessions.RunUntilEveryoneHasACharacter(session, 3);
         var server = NetworkSystem.Find(session.Host)!.Server!;
+        server.Limits.ExpelledWaitSeconds = 0;   // attackers come straight back: the fuzz wants their messages, not their waits
         var (honest, victim) = (session.Client(1), Sessions.Connection(session, 1));
         var before = Snapshot(session, victim);
         var fuzzer = new CallFuzzer(20270101, CallFuzzer.CommandsOf(typeof(PlayerConnector).Assembly));

@@ -8,7 +8,8 @@ namespace Engine.Networking.Defence;
 /// <see cref="QueuedSendsToThrottle"/> nothing it sends is handled (it would only make more output), and beyond
 /// <see cref="QueuedSendsToDisconnect"/>, or throttled for <see cref="ThrottledSecondsToDisconnect"/>, it is
 /// disconnected. Refused commands are free up to <see cref="RefusalsPerSecond"/>; each one past that counts as an
-/// offence. The defaults leave an honest player far below every bound.
+/// offence. An address whose connection was sent away waits <see cref="ExpelledWaitSeconds"/> (doubling each time)
+/// before a new request of it is accepted. The defaults leave an honest player far below every bound.
 /// </summary>
 public sealed class ConnectionLimits
 {
@@ -32,4 +33,8 @@ public sealed class ConnectionLimits
 
     /// <summary>Seconds a connection may stay throttled by its outgoing queue before it is disconnected.</summary>
     public double ThrottledSecondsToDisconnect { get; set; } = 10;
+
+    /// <summary>Seconds an address whose connection was sent away waits before it may connect again (doubling with
+    /// each expulsion, to a minute); 0 lets it straight back.</summary>
+    public double ExpelledWaitSeconds { get; set; } = 2;
 }

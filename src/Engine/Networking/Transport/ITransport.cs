@@ -49,6 +49,9 @@ public interface ITransport : IDisposable
     /// transport cannot tell, or for a connection that is gone): what waits to reach a peer that cannot keep up.</summary>
     int GetQueuedSends(int connectionId) => 0;
 
+    /// <summary>The peer's address of a connection, as its request gave it ("127.0.0.1:50123"); empty where unknown.</summary>
+    string GetRemoteAddress(int connectionId) => "";
+
     /// <summary>Bytes and packets this transport has moved since it started.</summary>
     TransportStatistics Statistics { get; }
 

@@ -91,6 +91,8 @@ public sealed class FaultyTransport : ITransport
     /// <inheritdoc />
     public int GetQueuedSends(int connectionId) => inner.GetQueuedSends(connectionId);
 
+    public string GetRemoteAddress(int connectionId) => inner.GetRemoteAddress(connectionId);
+
     /// <inheritdoc />
     public void Stop()
     {

@@ -66,4 +66,7 @@ public sealed partial class LiteNetTransport
     /// <summary>Reliable ordered messages of a connection still waiting for acknowledgement.</summary>
     public int GetQueuedSends(int connectionId) =>
         connections.TryGetValue(connectionId, out var connection) ? connection.Unacknowledged : 0;
+
+    public string GetRemoteAddress(int connectionId) =>
+        connections.TryGetValue(connectionId, out var connection) ? connection.Peer.ToString() : "";
 }

@@ -95,6 +95,9 @@ public sealed partial class MemoryTransport : ITransport
     public int GetQueuedSends(int connectionId) =>
         connections.TryGetValue(connectionId, out var endpoint) ? Volatile.Read(ref endpoint.InFlight) : 0;
 
+    public string GetRemoteAddress(int connectionId) =>
+        connections.TryGetValue(connectionId, out var endpoint) && endpoint.Remote is { } remote ? $"memory:{remote.Owner.LocalPort}" : "";
+
     /// <inheritdoc />
     public void Disconnect(int connectionId, string reason)
     {

@@ -74,6 +74,8 @@ public sealed class RendezvousHostTransport : ITransport
     /// <inheritdoc />
     public int GetQueuedSends(int connectionId) => inner.GetQueuedSends(connectionId);
 
+    public string GetRemoteAddress(int connectionId) => inner.GetRemoteAddress(connectionId);
+
     /// <inheritdoc />
     public void Stop()
     {
