@@ -44,6 +44,9 @@ public abstract class NetworkConnection
     /// <summary>Malformed or refused messages received on this connection.</summary>
     public int Offences { get; internal set; }
 
+    /// <summary>True once the server disconnected this connection for what it sent or could not take.</summary>
+    public bool WasExpelled { get; internal set; }
+
     /// <summary>False once the connection has closed.</summary>
     public bool IsConnected { get; internal set; } = true;
 

@@ -153,6 +153,7 @@ public sealed partial class NetworkServer
     {
         if (!c.IsConnected || c.IsLocal) return;
         Defence.Expelled++;
+        c.WasExpelled = true;
         World.Log.Warning($"Server disconnects {c}: {reason}");
         if (c is TransportConnection { RemoteAddress: { Length: > 0 } from }) expelled.Expelled(from, World.Clock.UnscaledTime, Limits.ExpelledWaitSeconds);
         c.Disconnect(reason);

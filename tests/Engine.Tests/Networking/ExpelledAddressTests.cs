@@ -43,4 +43,14 @@ public class ExpelledAddressTests
         Assert.Equal(0, list.WaitFor("10.0.0.8:4000", 0));
         Assert.Equal(0, list.WaitFor(asks, 61));
     }
+
+    [Fact]
+    public void A_relayed_peer_sent_away_stands_for_its_own_relay_pair_and_not_for_everyone_the_service_relays()
+    {
+        var list = new ExpelledAddresses();
+        list.Expelled("relay 9.9.9.9:100", 0, 2);
+        Assert.Equal(2, list.WaitFor("relay 9.9.9.9:100", 0), 6);
+        Assert.Equal(0, list.WaitFor("relay 9.9.9.9:200", 0));
+        Assert.Equal(0, list.WaitFor("9.9.9.9:300", 0));
+    }
 }

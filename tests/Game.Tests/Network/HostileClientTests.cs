@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
+using Game.Characters;
 using Game.Network;
 using Game.Tests.Support;
 using TestKit.Networking;
@@ -108,5 +110,35 @@ public sealed class HostileClientTests(ITestOutputHelper output)
         Assert.DoesNotContain(GameWorlds.LogLines(session.Host), l => l.Contains('\n'));
         honest.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Send("still here"));
         session.RunUntil(() => session.Host.Run(() => Game.Core.Vantor.NetworkObject()!.chatLog!.Log).Contains("still here"), "the honest player's chat line");
+    }
+
+    [Fact]
+    public void A_player_who_leaves_leaves_its_drops_and_one_sent_away_takes_them_along()
+    {
+        using var session = Items.ItemSessions.Session();
+        var host = session.Host;
+        void DropTwo(World client)
+        {
+            var mine = Sessions.Mine(client)!;
+            var here = host.Run(() => NetSession.Find<CharacterSystem>(host, mine.NetId)!.Transform.Position);
+            client.Run(() => mine.inventory!.CmdDropitem("VT0", -1, 1, here + Vector3.UnitX, Quaternion.Identity));
+            client.Run(() => mine.inventory!.CmdDropitem("VT0", -1, 1, here - Vector3.UnitX, Quaternion.Identity));
+        }
+
+        var leaver = session.Client(0);
+        DropTwo(leaver);
+        session.RunUntil(() => Items.ItemSessions.WorldItems(host).Count == 2, "the leaver's two drops on the host");
+        leaver.Run(() => NetSession.Manager(leaver).StopClient());
+        session.RunFrames(10);
+        Assert.Equal(2, Items.ItemSessions.WorldItems(host).Count);
+
+        var attacker = session.Join();
+        session.RunUntil(() => Sessions.Mine(attacker) is not null, "the attacker's character");
+        DropTwo(attacker);
+        session.RunUntil(() => Items.ItemSessions.WorldItems(host).Count == 4, "the attacker's two drops on the host");
+        for (int i = 0; i < 10; i++) RawSender.SendMessage(attacker, [1, 2, 3, 4, 5]);   // unknown message ids
+        session.RunUntil(() => NetworkSystem.Find(attacker)?.Client?.IsConnected != true, "the attacker sent away");
+        session.RunFrames(3);
+        Assert.Equal(2, Items.ItemSessions.WorldItems(host).Count);
     }
 }

@@ -43,6 +43,11 @@ public sealed class RendezvousHost : IDisposable
     /// <summary>Relay pairs opened toward this host so far.</summary>
     public int RelayPairs { get; private set; }
 
+    /// <summary>True when a peer's address ("ip:port") is on the service's machine: a relayed client, one of many
+    /// behind that one address.</summary>
+    public bool IsRelayed(string address) =>
+        rendezvous.EndPoint is { } service && IPEndPoint.TryParse(address, out var from) && from.Address.Equals(service.Address);
+
     /// <summary>The service's last refusal of the registration ("" when none).</summary>
     public string LastRefusal { get; private set; } = "";
 
