@@ -16,7 +16,8 @@ namespace Bench.Sessions;
 /// attacker flooding item drops, chat and commands on another player's character as fast as it can put them on
 /// the link, coming back each time the host sends it away. Prints the honest clients' frame times and round trips
 /// (median, p99) for both runs, the host's, and the process's memory before, during and after the flood.
-/// All Worlds share this process, so the resident set is the whole process's. Arguments: [seconds] [calm seconds] [hostile messages a frame].
+/// An exception out of a host frame ends the run. The host and the honest Worlds share this process, so the resident
+/// set is theirs together; the attacker runs in a process of its own. Arguments: [seconds] [calm seconds] [hostile messages a frame].
 /// </summary>
 public sealed class HostUnderFireScenario : IScenario
 {
@@ -38,6 +39,7 @@ public sealed class HostUnderFireScenario : IScenario
         int perFrame = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : DefaultPerFrame;
         using var game = new GameLoopback(Deadacre.Name);
         game.Host.Log.Capture = true;
+        game.Host.ThrowOnCallbackException = true;   // an exception out of a host frame ends the run
         var honest = Enumerable.Range(1, 4).Select(i => game.Join($"walker-{i}")).ToList();
         var run = new Measurement(game, honest);
         run.Play(3);   // settle
