@@ -11,7 +11,7 @@ namespace Bench.Sessions;
 /// </summary>
 public sealed class JoinLeaveScenario : IScenario
 {
-    private const int Warm = 120;
+    private const int Warm = 250;
 
     public string Name => "join-leave";
 
@@ -22,7 +22,7 @@ public sealed class JoinLeaveScenario : IScenario
         int cycles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         string level = args.Length > 1 ? args[1] : FixtureLevel.Name;
         using var game = new GameLoopback(level);
-        // Warm every cache, pool and tier of compiled code first: the resident set climbs for about a hundred cycles and
+        // Warm every cache, pool and tier of compiled code first: the resident set climbs for a couple of hundred cycles and
         // then holds, which is the process settling, not a connection left behind.
         for (int i = 0; i < Warm; i++) Cycle(game, i);
         long heap0 = ProcessMemory.FullCollection(), rss0 = ProcessMemory.ResidentBytes();

@@ -17,6 +17,10 @@ public sealed class CallFuzzer
     /// <summary>One thing to send: a message the connection frames, or a datagram put on the link as it is.</summary>
     public readonly record struct Shot(byte[] Bytes, bool IsDatagram);
 
+    /// <summary>Largest call made: several texts of 30,001 characters in one call would not fit what a link carries
+    /// in one send, and a sender that cannot send tests nothing.</summary>
+    public const int MaxCallBytes = 64 * 1024;
+
     private readonly Random random;
     private readonly IReadOnlyList<NetworkCall> commands;
     private readonly uint[] callIds;
@@ -38,6 +42,7 @@ public sealed class CallFuzzer
     {
         var ids = targets.Select(t => t.NetId).Append(0u).Append(0xFFFFFFu).ToArray();
         var valid = ValidCall(targets);
+        while (valid.Length > MaxCallBytes) valid = ValidCall(targets);   // one the link carries, framing and all
         return random.Next(6) switch
         {
             0 or 1 => new Shot(valid, false),
