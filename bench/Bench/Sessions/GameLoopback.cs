@@ -88,15 +88,6 @@ public sealed class GameLoopback : IDisposable
         return world;
     }
 
-    /// <summary>Lets a client go: it leaves and its World is released.</summary>
-    public void Leave(World client)
-    {
-        client.Run(() => Vantor.gameNetwork?.StopClient());
-        client.Step(Frame);
-        clients.Remove(client);
-        client.Dispose();
-    }
-
     /// <summary>The character a World plays, or null.</summary>
     public static CharacterSystem? Character(World world) => world.Run(() => Vantor.playerManager?.PlayingCharacter);
 

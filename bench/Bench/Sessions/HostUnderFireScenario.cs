@@ -49,7 +49,7 @@ public sealed class HostUnderFireScenario : IScenario
         Report("quiet", quiet);
 
         int objects0 = game.Server.Spawned.Count;
-        using var attacker = StartAttacker(game.Port, perFrame);
+        using var attacker = BenchProcess.Start(Name, "--attack", game.Port.ToString(CultureInfo.InvariantCulture), perFrame.ToString(CultureInfo.InvariantCulture));
         game.RunUntil(() => game.Server.Connections.Count > game.Clients.Count + 1, 60, "the attacker connected");
         var fire = run.Play(seconds);
         Report("under fire", fire);
@@ -184,15 +184,5 @@ public sealed class HostUnderFireScenario : IScenario
         }
         world?.Dispose();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{sent} {joins}"));
-    }
-
-    /// <summary>Starts the attacker's process against this host (this program again, under the dotnet host or as
-    /// its own executable).</summary>
-    private static Process StartAttacker(int port, int perFrame)
-    {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "host-under-fire", "--attack", port.ToString(CultureInfo.InvariantCulture), perFrame.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
-        return Process.Start(start)!;
     }
 }
