@@ -28,9 +28,10 @@ public sealed class RestingItemsScenario : IScenario
         var without = Measure(game, seconds, ref t);
         Console.WriteLine($"host frame, no loose items:       {without}");
 
+        // Every client has the items on top of what it had (the host keeps some objects no client is sent).
+        var had = game.Clients.ToDictionary(c => c, c => Engine.Networking.NetworkSystem.Find(c)!.Client!.Spawned.Count);
         Drop(game, items);
-        int expected = game.Server.Spawned.Count;
-        game.RunUntil(() => game.Clients.All(c => Engine.Networking.NetworkSystem.Find(c)!.Client!.Spawned.Count >= expected), 120,
+        game.RunUntil(() => game.Clients.All(c => Engine.Networking.NetworkSystem.Find(c)!.Client!.Spawned.Count >= had[c] + items), 120,
             "every client has every item");
         Measure(game, 2, ref t);
         var with = Measure(game, seconds, ref t);
@@ -57,6 +58,8 @@ public sealed class RestingItemsScenario : IScenario
     /// <summary>Lays items of every kind on the ground in a grid round the meadow, as drops leave them.</summary>
     private static void Drop(GameLoopback game, int count) => game.Host.Run(() =>
     {
+        // The world keeps a few hundred loose items in play; this measures what ten thousand at rest would cost.
+        Vantor.gameNetwork!.MaxLooseItems = Math.Max(Vantor.gameNetwork.MaxLooseItems, count + 1);
         var kinds = Vantor.itemManager!.ItemsList;
         int side = (int)Math.Ceiling(Math.Sqrt(count));
         for (int i = 0; i < count; i++)
