@@ -35,6 +35,7 @@ public static class GameStart
         if (modes > 1) return "Choose one of --solo, --host and --connect.";
         if (modes == 0 && o.Level is not null) return "--level goes with --host, --connect or --solo (the menu has its level list).";
         if (o.Name is not null && (o.Solo || o.Connect is not null)) return "--name names a hosted match: it goes with --host or the menu.";
+        if (o.Bind is not null && !o.Host && o.Connect is null) return "--bind goes with --host or --connect.";
         if (o.Port is { } p && p is < 1 or > 65535) return $"--port must be 1..65535, not {p}.";
         if (o.Connect is { Length: 0 }) return "--connect needs an address.";
         return null;
@@ -48,7 +49,8 @@ public static class GameStart
         var network = Vantor.gameNetwork;
         var gm = Vantor.gameManager;
         if (network is null || gm is null) return "The first scene has no game manager and session manager to start a game with.";
-        network.TransportFactory = () => new LiteNetTransport();
+        var bind = o.BindAddress;
+        network.TransportFactory = () => new LiteNetTransport(new LiteNetTransportOptions { BindAddress = bind });
         if (o.Port is { } port) network.NetworkPort = port;
         if (settingsLobby.Length > 0 && o.Lobby is null) network.MatchMakingEndpoint = settingsLobby;
         string level = o.Level ?? GameContent.DefaultLevel;

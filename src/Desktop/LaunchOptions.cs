@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -21,4 +24,12 @@ public sealed record LaunchOptions
     public string? Name { get; init; }
     public string? Input { get; init; }
     public string? State { get; init; }
+    public string? Bind { get; init; }
+
+    /// <summary>The local address the game's socket binds: the <c>--bind</c> address, else every interface.</summary>
+    public IPAddress BindAddress => Bind is { } b && ParseBind(b) is { } a ? a : IPAddress.Any;
+
+    /// <summary>An IPv4 address for <c>--bind</c> (the game's socket is IPv4), or null.</summary>
+    public static IPAddress? ParseBind(string text) =>
+        IPAddress.TryParse(text, out var a) && a.AddressFamily == AddressFamily.InterNetwork ? a : null;
 }

@@ -28,45 +28,58 @@ public sealed partial class NetworkServer
     private void SendDirty()
     {
         var body = NetWriterPool.Get();     // the objects of the message being filled
-        var entry = NetWriterPool.Get();    // one object's part
+        var parts = NetWriterPool.Get();    // one object's behaviours
         var scratch = NetWriterPool.Get();  // one behaviour's payload
+        scratch.StringCap = NetReader.DefaultMaxStringBytes;
         uint objects = 0;
         for (int i = 0; i < dirty.Count; i++)
         {
             var identity = dirty[i];
             identity.ClearDirtyQueued();
             if (!identity.IsServer || identity.ServerOnly) continue;
-            var behaviours = identity.Behaviours;
+            parts.Reset();
             uint count = 0;
-            foreach (var b in behaviours)
-                if (b.SyncDirtyBits != 0) count++;
-            if (count == 0) continue;
-            entry.Reset();
-            entry.WritePacked(identity.NetId);
-            entry.WritePacked(count);
-            foreach (var b in behaviours)
+            foreach (var b in identity.Behaviours)
             {
-                if (b.SyncDirtyBits == 0) continue;
+                uint mask = b.SyncDirtyBits;
+                if (mask == 0) continue;
                 scratch.Reset();
                 b.WriteDelta(scratch);
                 b.ClearSyncDirty();
-                entry.WritePacked((uint)b.ComponentIndex);
-                entry.WritePacked((uint)scratch.Length);
-                entry.WriteBytes(scratch.Span);
+                ReportRefusedText(b, mask, scratch);
+                if (scratch.Length > MaxReliableMessage - UpdateHeaderRoom - 16)
+                {
+                    ReportRefusedState(b, scratch.Length, "update");
+                    continue;
+                }
+                parts.WritePacked((uint)b.ComponentIndex);
+                parts.WritePacked((uint)scratch.Length);
+                parts.WriteBytes(scratch.Span);
+                count++;
             }
-            if (objects > 0 && body.Length + entry.Length + UpdateHeaderRoom > NetworkConnection.BatchSize)
+            if (count == 0) continue;
+            int entry = NetWriter.PackedSize(identity.NetId) + NetWriter.PackedSize(count) + parts.Length;
+            if (objects > 0 && body.Length + entry + UpdateHeaderRoom > NetworkConnection.BatchSize)
             {
                 SendUpdates(body, objects);
                 body.Reset();
                 objects = 0;
             }
-            body.WriteBytes(entry.Span);
+            if (entry + UpdateHeaderRoom > MaxReliableMessage)
+            {
+                // Each behaviour fits, all of them together do not: the object's update is refused whole.
+                foreach (var b in identity.Behaviours) ReportRefusedState(b, entry, "update");
+                continue;
+            }
+            body.WritePacked(identity.NetId);
+            body.WritePacked(count);
+            body.WriteBytes(parts.Span);
             objects++;
         }
         if (objects > 0) SendUpdates(body, objects);
         dirty.Clear();
         NetWriterPool.Return(scratch);
-        NetWriterPool.Return(entry);
+        NetWriterPool.Return(parts);
         NetWriterPool.Return(body);
     }
 
