@@ -23,6 +23,7 @@ public static class CommandLine
         var level = new Option<string?>("--level") { Description = "Level to host" };
         var lobby = new Option<string?>("--lobby") { Description = "Address of the match-making service (the room list; announces a hosted game)" };
         var name = new Option<string?>("--name") { Description = "Name of a hosted match on the internet list" };
+        var bind = new Option<string?>("--bind") { Description = "Local IPv4 address the game's UDP socket binds (default: every interface)" };
         var input = new Option<string?>("--input") { Description = "Play the input script FILE (timed keys, mouse, pad, console lines)" };
         var state = new Option<string?>("--state") { Description = "Write a JSON snapshot of the game to FILE at exit" };
         var maxPlayers = new Option<int?>("--max-players") { Description = $"Remote players a host admits (1..{HostLimits.MaxRemotePlayers})" };
@@ -54,11 +55,16 @@ public static class CommandLine
             if (r.GetValueOrDefault<string?>() is { } text && MatchNames.Check(text) is { } problem) r.AddError(problem);
         });
         logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
+        bind.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } a && LaunchOptions.ParseBind(a) is null)
+                r.AddError("--bind must be an IPv4 address, such as 127.0.0.1 or 0.0.0.0.");
+        });
 
         var root = new RootCommand("Vantor: a multiplayer first-person survival shooter")
         {
             profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby,
-            name, input, state, maxPlayers, bots,
+            name, input, state, bind, maxPlayers, bots,
         };
         root.Validators.Add(r =>
         {
@@ -83,6 +89,7 @@ public static class CommandLine
             Level = parse.GetValue(level),
             Lobby = parse.GetValue(lobby),
             Name = parse.GetValue(name)?.Trim(),
+            Bind = parse.GetValue(bind),
             Input = parse.GetValue(input),
             State = parse.GetValue(state),
             MaxPlayers = parse.GetValue(maxPlayers),

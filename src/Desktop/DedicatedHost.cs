@@ -54,7 +54,7 @@ public sealed class DedicatedHost : IDisposable
     }
 
     /// <summary>The transport the host listens with (kept, so the status can read each player's ping).</summary>
-    public ITransport MakeTransport() => transport = new LiteNetTransport();
+    public ITransport MakeTransport(LiteNetTransportOptions options) => transport = new LiteNetTransport(options);
 
     /// <summary>The bots playing now (none before the level is up).</summary>
     public IReadOnlyList<BotWorld> Bots => fleet?.Bots ?? [];

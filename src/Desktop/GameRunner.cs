@@ -27,7 +27,7 @@ public static class GameRunner
 
         string profileDir;
         try { profileDir = ProfilePaths.ProfileFolder(options.DataDir, options.Profile); }
-        catch (ArgumentException e) { return Fail(e.Message); }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException) { return Fail(e.Message); }
 
         ProcessLog.Configure(ParseLevel(options.LogLevel), Path.Combine(profileDir, "logs"));
         var settingsWarnings = new List<string>();
@@ -124,7 +124,7 @@ public static class GameRunner
         if (o.Host && o.Connect is not null) return "--host and --connect cannot go together.";
         if (o.Scene == NetDemo.SceneName)
         {
-            if (o.Solo || o.Level is not null || o.Lobby is not null) return "The networking demo takes --host or --connect ADDRESS, and --port N.";
+            if (o.Solo || o.Level is not null || o.Lobby is not null || o.Bind is not null) return "The networking demo takes --host or --connect ADDRESS, and --port N.";
             return null;
         }
         return GameStart.Refuse(o);

@@ -39,6 +39,7 @@ public static class GameStart
         if (modes > 1) return "Choose one of --solo, --host and --connect.";
         if (modes == 0 && o.Level is not null) return "--level goes with --host, --connect or --solo (the menu has its level list).";
         if (o.Name is not null && (o.Solo || o.Connect is not null)) return "--name names a hosted match: it goes with --host or the menu.";
+        if (o.Bind is not null && !o.Host && o.Connect is null) return "--bind goes with --host or --connect.";
         if (o.Port is { } p && p is < 1 or > 65535) return $"--port must be 1..65535, not {p}.";
         if (o.Connect is { Length: 0 }) return "--connect needs an address.";
         if (!o.Host && (o.MaxPlayers is not null || o.Bots > 0)) return "--max-players and --bots go with --host.";
@@ -51,12 +52,13 @@ public static class GameStart
     /// <param name="settingsLobby">The match-making service named in the settings ("" for none); --lobby overrides it
     /// and announces a hosted game on its list.</param>
     /// <param name="transport">Makes the UDP transport (a dedicated host keeps its own to read the players' ping).</param>
-    public static string? Start(World world, LaunchOptions o, string settingsLobby, Func<ITransport>? transport = null) => world.Run(() =>
+    public static string? Start(World world, LaunchOptions o, string settingsLobby, Func<LiteNetTransportOptions, ITransport>? transport = null) => world.Run(() =>
     {
         var network = Vantor.gameNetwork;
         var gm = Vantor.gameManager;
         if (network is null || gm is null) return "The first scene has no game manager and session manager to start a game with.";
-        network.TransportFactory = transport ?? (() => new LiteNetTransport());
+        var made = new LiteNetTransportOptions { BindAddress = o.BindAddress };
+        network.TransportFactory = transport is null ? () => new LiteNetTransport(made) : () => transport(made);
         if (o.Port is { } port) network.NetworkPort = port;
         if (o.MaxPlayers is { } players) network.MaxConnections = HostLimits.Connections(players);
         // A host without a window is a dedicated one: its own connection plays nobody.

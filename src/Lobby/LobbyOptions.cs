@@ -30,6 +30,20 @@ public sealed class LobbyOptions
     /// <summary>Largest request body, in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 4096;
 
+    /// <summary>Seconds a request body may take to arrive; a body that stalls longer is answered 408.</summary>
+    public double BodyTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>Wrong passwords one address may give one match per minute before each further one makes it wait
+    /// (1 s, then twice as long each time).</summary>
+    public int PasswordFailuresPerMinute { get; set; } = 5;
+
+    /// <summary>Wrong passwords per minute on one match beyond which every address that has failed on it waits
+    /// after each further failure (addresses that have not failed are never held back).</summary>
+    public int PasswordMatchFailuresPerMinute { get; set; } = 20;
+
+    /// <summary>Longest wait one address is given after wrong passwords, in seconds.</summary>
+    public double PasswordMaxDelaySeconds { get; set; } = 3600;
+
     /// <summary>Requests one client address may make per window; 0 switches the limit off.</summary>
     public int RateLimitRequests { get; set; } = 120;
 

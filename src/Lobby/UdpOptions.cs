@@ -6,8 +6,9 @@ public sealed class UdpOptions
     /// <summary>Runs the UDP endpoint; off, matches are still listed and joined but nobody is introduced.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>IPv4 address the rendezvous and relay sockets bind.</summary>
-    public string Address { get; set; } = "0.0.0.0";
+    /// <summary>IPv4 address the rendezvous and relay sockets bind; empty: the address the HTTP side listens on
+    /// (<c>--urls</c>), so a service on loopback keeps its UDP side on loopback too.</summary>
+    public string Address { get; set; } = "";
 
     /// <summary>Rendezvous port; 0 lets the system choose.</summary>
     public int Port { get; set; } = 7781;

@@ -17,6 +17,12 @@ public sealed class InputLimitTests
     [InlineData("{\"size\":4}", "name is missing")]
     [InlineData("{\"name\":\"   \",\"size\":4}", "name is missing")]
     [InlineData("{\"name\":\"a\\u0001b\",\"size\":4}", "control characters")]
+    [InlineData("{\"name\":\"evil\\u202Eexe.txt\",\"size\":4}", "invisible formatting")]   // right-to-left override
+    [InlineData("{\"name\":\"zero\\u200Bwidth\",\"size\":4}", "invisible formatting")]
+    [InlineData("{\"name\":\"two\\u2028lines\",\"size\":4}", "invisible formatting")]      // line separator
+    [InlineData("{\"name\":\"\\uFEFFbom\",\"size\":4}", "invisible formatting")]
+    [InlineData("{\"name\":\"Ze\\u0301\\u0302\\u0303lgo\",\"size\":4}", "more than 2 combining marks")]
+    [InlineData("{\"name\":\"half \\uD83D pair\",\"size\":4}", "not valid JSON")]     // half a surrogate pair
     [InlineData("{\"name\":\"x\",\"size\":1}", "size must be between 2 and 64")]
     [InlineData("{\"name\":\"x\",\"size\":65}", "size must be between 2 and 64")]
     [InlineData("{\"name\":\"x\",\"size\":4,\"publicEndpoint\":\"example.com:7777\"}", "publicEndpoint")]
@@ -32,6 +38,13 @@ public sealed class InputLimitTests
         Assert.Contains(reason, r.Reason, StringComparison.Ordinal);
         Assert.Empty(await api.ListIdsAsync());
     }
+
+    [Theory]
+    [InlineData("Café", HttpStatusCode.Created)]
+    [InlineData("Cafe\u0301\u0302", HttpStatusCode.Created)]   // two marks stack in real names
+    [InlineData("عربي مطابقة", HttpStatusCode.Created)]
+    public async Task RealNamesInAnyScriptAreAccepted(string name, HttpStatusCode expected) =>
+        Assert.Equal(expected, (await new LobbyFactory(StoreKind.Memory).Api().CreateRawAsync(name)).Status);
 
     [Theory]
     [InlineData(64, HttpStatusCode.Created)]

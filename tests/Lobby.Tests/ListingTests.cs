@@ -64,6 +64,8 @@ public sealed class ListingTests
     [InlineData("page=1001", "page")]
     [InlineData("private=maybe", "private")]
     [InlineData("filter=%01", "filter")]
+    [InlineData("filter=%E2%80%AE", "filter")]          // right-to-left override
+    [InlineData("filter=a%CC%81%CC%81%CC%81", "filter")]  // three combining marks on one letter
     public async Task BadQueryIsRefusedWithItsReason(string query, string field)
     {
         using var lobby = new LobbyFactory(StoreKind.Memory);

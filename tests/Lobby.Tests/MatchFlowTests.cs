@@ -28,7 +28,9 @@ public sealed class MatchFlowTests
 
         var join = await api.JoinAsync(match.Id);
         Assert.True(join.Status == HttpStatusCode.OK, join.ToString());
-        Assert.Equal("203.0.113.7:7777", join.Str("hostPublicEndpoint"));
+        // What the host claims is only ever its local-network endpoint; the public one is what the rendezvous saw,
+        // and this host has not registered there.
+        Assert.Equal("", join.Str("hostPublicEndpoint"));
         Assert.Equal("10.0.0.5:7777", join.Str("hostLocalEndpoint"));
         Assert.Equal(match.Rendezvous, join.Str("rendezvous"));
         string ticket = join.Str("ticket");

@@ -141,6 +141,28 @@ public sealed class RendezvousTests
         Assert.Equal(0, lobby.Rendezvous.Relay!.PairCount);
     }
 
+    [Theory]
+    [InlineData("[::1]:7777", "10.1.2.3:7777", "127.0.0.1", "seen", "10.1.2.3:7777")]          // a claimed public endpoint is never handed on
+    [InlineData("[::1]:7777", "10.1.2.3:7777", "203.0.113.50", "", "10.1.2.3:7777")]           // loopback never to a stranger
+    [InlineData("198.51.100.9:7777", "", "127.0.0.1", "seen", "")]                              // a claim that is no local address
+    [InlineData("", "127.0.0.1:9", "127.0.0.1", "seen", "127.0.0.1:9")]
+    [InlineData("", "127.0.0.1:9", "203.0.113.50", "", "")]
+    [InlineData("", "", "127.0.0.1", "seen", "")]                                               // what the game claims: nothing
+    public async Task JoinersAreSentWhereTheRendezvousSawTheHostAndClaimsOnlyAsLocalEndpoints(
+        string claimedPublic, string claimedLocal, string joiner, string expectedPublic, string expectedLocal)
+    {
+        using var lobby = new LobbyFactory(StoreKind.Memory);
+        var api = lobby.Api();
+        using var host = new UdpPeer();
+        var match = await api.CreateAsync("Seen", publicEndpoint: claimedPublic, localEndpoint: claimedLocal);
+        var before = await api.JoinAsync(match.Id, from: joiner);
+        Assert.Equal("", before.Str("hostPublicEndpoint"));   // nothing seen yet
+        await RegisterAsync(lobby, host, IPEndPoint.Parse(match.Rendezvous), match);
+        var join = await api.JoinAsync(match.Id, from: joiner);
+        Assert.Equal(expectedPublic == "seen" ? $"127.0.0.1:{host.Port}" : expectedPublic, join.Str("hostPublicEndpoint"));
+        Assert.Equal(expectedLocal, join.Str("hostLocalEndpoint"));
+    }
+
     private static async Task RegisterAsync(LobbyFactory lobby, UdpPeer host, IPEndPoint rendezvous, CreatedMatch match)
     {
         host.Introduce(rendezvous, $"H {match.Id} {match.Token}");

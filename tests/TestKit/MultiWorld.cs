@@ -16,6 +16,13 @@ public sealed class MultiWorld : IDisposable
         return world;
     }
 
+    /// <summary>Takes a World out and disposes it.</summary>
+    public void Remove(World world)
+    {
+        worlds.Remove(world);
+        world.Dispose();
+    }
+
     /// <summary>Steps every World once, in the order they were added.</summary>
     public void Step(float dt = TestWorlds.FrameTime)
     {

@@ -24,8 +24,8 @@ public sealed partial class World
         try
         {
             Clock.BeginFrame(deltaTime);
-            for (int i = 0; i < systems.Count; i++) systems[i].SampleInput();
-            for (int i = 0; i < systems.Count; i++) systems[i].Receive();
+            RunSystems(Phase.SampleInput);
+            RunSystems(Phase.Receive);
 
             RunFixedSteps();
 
@@ -33,17 +33,18 @@ public sealed partial class World
             Objects.RunUpdate();
             Routines.ResumeFrame();
             Objects.RunLateUpdate();
-            for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+            RunSystems(Phase.AfterLateUpdate);
 
-            for (int i = 0; i < systems.Count; i++) systems[i].Send();
-            for (int i = 0; i < systems.Count; i++) systems[i].Render();
-            for (int i = 0; i < systems.Count; i++) systems[i].DrawGui();
+            RunSystems(Phase.Send);
+            RunSystems(Phase.Render);
+            RunSystems(Phase.DrawGui);
             Routines.ResumeEndOfFrame();
 
             Objects.ProcessDestroys();
             Scenes.ProcessPendingLoads();
             if (quitPending) RunQuit();
-            for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+            RunSystems(Phase.EndFrame);
+            systemFailures?.Flush(Log, Clock.UnscaledTime);
             Preferences.Commit();
         }
         finally
@@ -74,7 +75,7 @@ public sealed partial class World
             {
                 Objects.RunPendingStarts();
                 Objects.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(fixedDt);
+                RunSystems(Phase.FixedStep, fixedDt);
                 Routines.ResumeFixed();
             }
             finally { Clock.ExitFixedStep(); }
@@ -89,6 +90,45 @@ public sealed partial class World
                 Log.Warning($"Frame of {Clock.UnscaledDeltaTime:0.###} s was too long: ran {steps} fixed steps and dropped {dropped}.");
             }
         }
+    }
+
+    private enum Phase { SampleInput, Receive, FixedStep, AfterLateUpdate, Send, Render, DrawGui, EndFrame }
+
+    /// <summary>Runs one phase of every system. A system that throws is reported like a component callback: the
+    /// other systems and the rest of the frame still run, so nothing a peer sends can stop a host's frames, and
+    /// tests still see the exception.</summary>
+    private void RunSystems(Phase phase, float dt = 0f)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.SampleInput: s.SampleInput(); break;
+                    case Phase.Receive: s.Receive(); break;
+                    case Phase.FixedStep: s.FixedStep(dt); break;
+                    case Phase.AfterLateUpdate: s.AfterLateUpdate(); break;
+                    case Phase.Send: s.Send(); break;
+                    case Phase.Render: s.Render(); break;
+                    case Phase.DrawGui: s.DrawGui(); break;
+                    default: s.EndFrame(); break;
+                }
+            }
+            catch (Exception e) { ReportSystemException(s, phase, e); }
+        }
+    }
+
+    private Diagnostics.LogSummary? systemFailures;
+
+    /// <summary>A system that fails every frame writes its failure once a second, not sixty times.</summary>
+    private void ReportSystemException(WorldSystem s, Phase phase, Exception e)
+    {
+        if (ThrowOnCallbackException) pendingCallbackException ??= e;
+        systemFailures ??= new Diagnostics.LogSummary("engine systems");
+        systemFailures.Write(Log, Diagnostics.LogLevel.Error, $"{phase} of {s.GetType().Name}", Clock.UnscaledTime, (s, phase, e),
+            static t => $"{t.phase} of {t.s.GetType().Name} threw: {t.e}");
     }
 
     /// <summary>Records an exception that escaped a component callback: logged always, rethrown after the

@@ -35,6 +35,15 @@ public static class ProcessLog
         logger?.ForContext("World", world).Write(ToSerilog(level), "{Line:l}", message);
     }
 
+    /// <summary>Writes an exception nobody handled, with its stack, to every sink (standard error when the log is not
+    /// configured yet), and flushes the files: the process is about to end.</summary>
+    public static void WriteCrash(Exception e, string what)
+    {
+        if (logger is { } l) l.ForContext("World", "-").Write(LogEventLevel.Fatal, e, "{Line:l}", what);
+        else Console.Error.WriteLine($"{what}: {e}");
+        Close();
+    }
+
     /// <summary>Flushes and closes the log files (at exit).</summary>
     public static void Close()
     {

@@ -8,7 +8,8 @@ namespace Engine.Networking;
 /// </summary>
 internal sealed class LocalConnection : NetworkConnection
 {
-    /// <summary>Largest datagram on the local link; the same on every channel.</summary>
+    /// <summary>Largest datagram on the local link's unreliable channel; the reliable ones carry what they carry
+    /// on every transport, so a message the host's own client takes never fails on the wire.</summary>
     public const int PacketSize = 64 * 1024;
 
     private readonly Queue<(byte[] Data, int Length, int Channel)> inbox = new();
@@ -42,7 +43,8 @@ internal sealed class LocalConnection : NetworkConnection
         target.inbox.Enqueue((buffer, datagram.Length, channel));
     }
 
-    protected override int MaxPacketSize(int channel) => PacketSize;
+    protected override int MaxPacketSize(int channel) =>
+        TransportChannel.IsReliable(channel) ? TransportLimits.MaxReliablePacketSize : PacketSize;
 
     /// <summary>Hands every datagram that arrived to <paramref name="handle"/>.</summary>
     public void Drain(Action<NetworkConnection, byte[], int, int> handle)

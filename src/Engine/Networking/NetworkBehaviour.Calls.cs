@@ -41,13 +41,28 @@ public abstract partial class NetworkBehaviour
             return null;
         }
         if (id.ServerOnly) return null;
-        return NetworkCallWriter.Begin(id.NetId, ComponentIndex, callId);
+        return BeginServerCall(id, callId);
     }
+
+    /// <summary>A call from the server: text a client would refuse to read is held back (see <see cref="EndServerCall"/>).</summary>
+    private NetWriter BeginServerCall(NetworkIdentity id, uint callId)
+    {
+        var w = NetworkCallWriter.Begin(id.NetId, ComponentIndex, callId);
+        w.StringCap = NetReader.DefaultMaxStringBytes;
+        return w;
+    }
+
+    /// <summary>True when the server's call may go out (see <see cref="NetworkServer.AdmitCall"/>).</summary>
+    private bool EndServerCall(NetworkServer server, NetWriter w, int channel) => server.AdmitCall(w, channel, this);
 
     /// <summary>Generated stubs: sends the call to every ready client.</summary>
     protected void NetworkEndRpc(NetWriter w, int channel)
     {
-        try { Identity!.Server!.SendCallToReady(w, channel, UserBytes(w)); }
+        try
+        {
+            var server = Identity!.Server!;
+            if (EndServerCall(server, w, channel)) server.SendCallToReady(w, channel, UserBytes(w));
+        }
         finally { NetWriterPool.Return(w); }
     }
 
@@ -61,13 +76,17 @@ public abstract partial class NetworkBehaviour
             World.Log.Warning($"{name} on '{GameObject.Name}' not sent: target calls are made by the server of a spawned object");
             return null;
         }
-        return NetworkCallWriter.Begin(id.NetId, ComponentIndex, callId);
+        return BeginServerCall(id, callId);
     }
 
     /// <summary>Generated target stubs: sends the call to one client.</summary>
     protected void NetworkEndTarget(NetworkConnection target, NetWriter w, int channel)
     {
-        try { Identity!.Server!.SendCallTo(target, w, channel, UserBytes(w)); }
+        try
+        {
+            var server = Identity!.Server!;
+            if (EndServerCall(server, w, channel)) server.SendCallTo(target, w, channel, UserBytes(w));
+        }
         finally { NetWriterPool.Return(w); }
     }
 

@@ -70,6 +70,12 @@ public abstract partial class NetworkBehaviour : Behaviour
 
     internal void ClearSyncDirty() => syncDirtyBits = 0;
 
+    private HashSet<string>? refusedFields;
+
+    /// <summary>True the first time a field (or the whole state) of this behaviour is refused as too large, so the
+    /// refusal is logged once per object and field however often it is sent.</summary>
+    internal bool NoteRefused(string field) => (refusedFields ??= new HashSet<string>(StringComparer.Ordinal)).Add(field);
+
     /// <summary>Writes every synchronised field of every class level, base first (generated per level).</summary>
     protected virtual void SerializeSyncFull(NetWriter w) { }
 

@@ -46,6 +46,12 @@ public sealed class NetworkCallTable
         lock (gate) return calls.TryGetValue(id, out call!);
     }
 
+    /// <summary>Every call of a kind registered so far (a copy), in no particular order.</summary>
+    public IReadOnlyList<NetworkCall> OfKind(NetworkCallKind kind)
+    {
+        lock (gate) return calls.Values.Where(c => c.Kind == kind).ToList();
+    }
+
     /// <summary>Throws when two names share an id; the message names both of every such pair.</summary>
     public void Validate()
     {

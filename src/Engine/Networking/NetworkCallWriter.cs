@@ -22,6 +22,14 @@ internal static class NetworkCallWriter
         return w;
     }
 
+    /// <summary>The name of the call a writer from <see cref="Begin"/> holds (for refusals).</summary>
+    public static string NameOf(NetWriter w, uint netId, int componentIndex, NetworkCallTable table)
+    {
+        int at = HeaderLength(netId, componentIndex) - 4;
+        uint callId = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(w.Span[at..]);
+        return table.TryGet(callId, out var call) ? call.Name : $"call 0x{callId:X8}";
+    }
+
     /// <summary>Bytes of the header of a call (everything but the arguments).</summary>
     public static int HeaderLength(uint netId, int componentIndex) => 8 + NetWriter.PackedSize(netId) + NetWriter.PackedSize((uint)componentIndex);
 }

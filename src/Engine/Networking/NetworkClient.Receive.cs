@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking.Serialization;
 
 namespace Engine.Networking;
@@ -51,7 +52,7 @@ public sealed partial class NetworkClient
         {
             // A host's client shares the server's scene; an unnamed scene means "keep yours".
             if (name.Length > 0 && !IsHostClient && !World.Scenes.IsRegistered(name))
-                World.Log.Error($"Client cannot load the session's scene '{name}': it is not registered here");
+                World.Log.Error($"Client cannot load the session's scene '{LogText.Escape(name)}': it is not registered here");
             if (!IsHostClient) CollectSceneObjects();
             SendReady();
             return;

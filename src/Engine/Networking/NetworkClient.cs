@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking.Serialization;
 using Engine.Networking.Transport;
 
@@ -174,7 +175,7 @@ public sealed partial class NetworkClient : ITransportHandler
         hostServer = null;
         var sys = NetworkSystem.Find(World);
         if (sys?.Client == this) sys.Client = null;
-        World.Log.Info($"Client disconnected ({info.Reason}: {info.Message})");
+        World.Log.Info($"Client disconnected ({info.Reason}: {LogText.Escape(info.Message, 160)})");
         RaiseSafely(() => Disconnected?.Invoke(info), "disconnect handler");
     }
 

@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+using Engine.Networking.Defence;
 using Engine.Networking.Serialization;
 using Engine.Networking.Transport;
 
@@ -42,10 +44,32 @@ public abstract class NetworkConnection
     /// <summary>Malformed or refused messages received on this connection.</summary>
     public int Offences { get; internal set; }
 
+    /// <summary>True once the server disconnected this connection for what it sent or could not take.</summary>
+    public bool WasExpelled { get; internal set; }
+
     /// <summary>False once the connection has closed.</summary>
     public bool IsConnected { get; internal set; } = true;
 
     internal HashSet<NetworkIdentity> Owned => owned;
+
+    /// <summary>Server side: this frame's budget and what waits for later frames.</summary>
+    internal ConnectionInbox Inbox { get; } = new();
+
+    /// <summary>Server side: refusals in the current second (free up to the limit).</summary>
+    internal RateWindow Refusals;
+
+    /// <summary>Server side: this connection's repeated log lines, summarised per kind.</summary>
+    internal LogSummary Lines => lines ??= new LogSummary(ToString());
+
+    private LogSummary? lines;
+
+    /// <summary>Writes the summaries of this connection's windows that are over (all of them when it closed).</summary>
+    internal void FlushLines(WorldLog log, double now, bool all = false)
+    {
+        if (lines is null) return;
+        if (all) lines.FlushAll(log);
+        else lines.Flush(log, now);
+    }
 
     /// <summary>Where the bytes this connection sends are counted.</summary>
     internal TrafficCounters? Counters { get; set; }

@@ -1,25 +1,39 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking.Serialization;
 
 namespace Engine.Networking;
 
 public sealed partial class NetworkServer
 {
-    /// <summary>Receive phase: the transport's events, then what the host's own client sent.</summary>
+    /// <summary>Receive phase: each remote connection's new frame budget (and its outgoing bound), what waited from
+    /// earlier frames, then the transport's events and what the host's own client sent.</summary>
     internal void Receive()
     {
         if (!IsActive) return;
+        double now = World.Clock.UnscaledTime;
+        PoliceConnections(now);
         transport?.Poll();
         localConnection?.Drain(handleLocal);
-        Traffic.Tick(World.Clock.UnscaledTime);
+        Traffic.Tick(now);
+        refusedRequests.Flush(World.Log, now);
     }
 
-    private void HandleDatagram(NetworkConnection c, byte[] data, int length, int channel)
+    private void HandleLocal(NetworkConnection c, byte[] data, int length, int channel)
     {
         Traffic.TotalBytesIn += length;
-        reader.SetBuffer(data, 0, length);
+        HandleDatagram(c, data, 0, length, channel);
+    }
+
+    /// <summary>Handles the messages of a datagram from <paramref name="offset"/> to <paramref name="end"/> until the
+    /// connection's frame budget is spent; answers where it stopped (<paramref name="end"/> when it got through).</summary>
+    private int HandleDatagram(NetworkConnection c, byte[] data, int offset, int end, int channel)
+    {
+        reader.SetBuffer(data, offset, end - offset);
+        bool policed = !c.IsLocal;
         while (reader.Remaining > 0 && c.IsConnected)
         {
+            if (policed && !c.Inbox.HasBudget(Limits)) return reader.Position;
             int size;
             try
             {
@@ -30,15 +44,17 @@ public sealed partial class NetworkServer
             catch (NetReadException e)
             {
                 // The framing itself is broken: nothing after this point can be trusted.
-                Offend(c, $"broken framing: {e.Message}");
-                return;
+                Offend(c, "broken framing: " + e.Message);
+                return end;
             }
-            int end = reader.BeginLimit(size);
+            if (policed) c.Inbox.Spend(size);
+            int limit = reader.BeginLimit(size);
             try { HandleMessage(c); }
             catch (NetReadException e) { Offend(c, e.Message); }
             catch (Exception e) { World.ReportCallbackException(this, $"message from {c}", e); }
-            finally { reader.EndLimit(end); }
+            finally { reader.EndLimit(limit); }
         }
+        return end;
     }
 
     private void HandleMessage(NetworkConnection c)
@@ -66,14 +82,14 @@ public sealed partial class NetworkServer
             throw new NetReadException($"{call.Name} is not a command and is never accepted from a client");
         if (!c.IsReady)
         {
-            World.Log.Warning($"Server refused {call.Name} from {c}: it has not loaded the session yet");
+            Refuse(c, LogLevel.Warning, "not ready", call.Name, "it has not loaded the session yet");
             return;
         }
         // Server-only objects never reach a client, so no client can name one honestly.
         if (!spawned.TryGetValue(netId, out var identity) || !identity.Exists() || identity.ServerOnly)
         {
             // The object is gone here (destroyed a moment ago): the sender could not know yet.
-            World.Log.Debug($"Server: {call.Name} from {c} for net id {netId}, which is not spawned: ignored");
+            Refuse(c, LogLevel.Debug, "not spawned", call.Name, $"net id {netId} is not spawned");
             return;
         }
         var behaviours = identity.Behaviours;
@@ -84,24 +100,63 @@ public sealed partial class NetworkServer
             throw new NetReadException($"{call.Name} aimed at a {target.GetType().Name} of '{identity}'");
         if (!call.AnyClient && identity.ConnectionToClient != c)
         {
-            World.Log.Warning($"Server refused {call.Name} on '{identity}' from {c}: it does not own the object");
+            Refuse(c, LogLevel.Warning, "not the owner", call.Name, $"it does not own '{identity}'");
             return;
         }
+        var outer = CommandSender;
+        CommandSender = c;
         try { call.Handler(target, reader, c); }
         catch (NetReadException) { throw; }
         catch (Exception e) { World.ReportCallbackException(target, call.Name, e); }
+        finally { CommandSender = outer; }
+    }
+
+    /// <summary>The connection whose command body runs now (null outside command bodies): what is made now is made
+    /// of that peer's data.</summary>
+    public NetworkConnection? CommandSender { get; private set; }
+
+    /// <summary>
+    /// Refuses a command <paramref name="c"/> sent: the game calls this when a command body turns down what a peer
+    /// asked (too fast, out of bounds, not allowed). The line is summarised per connection and kind; refusals are
+    /// free up to <see cref="Defence.ConnectionLimits.RefusalsPerSecond"/> a second, and each one beyond counts as an
+    /// offence. <paramref name="kind"/> groups the lines ("chat too fast"); <paramref name="detail"/> is escaped.
+    /// </summary>
+    public void RefuseCommand(NetworkConnection c, string kind, string command, string detail)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        Refuse(c, LogLevel.Warning, kind, command, LogText.Escape(detail, 160));
+    }
+
+    private void Refuse(NetworkConnection c, LogLevel level, string kind, string command, string detail)
+    {
+        Defence.RefusedCommands++;
+        double now = World.Clock.UnscaledTime;
+        c.Lines.Write(World.Log, level, kind, now, (c, command, detail),
+            static s => $"Server refused {s.command} from {s.c}: {s.detail}");
+        if (!c.IsLocal && c.Refusals.Count(now, Limits.RefusalsPerSecond))
+            Offend(c, $"refusals beyond {Limits.RefusalsPerSecond} a second", malformed: false);
     }
 
     /// <summary>Counts a malformed or refused message against a connection; too many disconnect it.</summary>
-    private void Offend(NetworkConnection c, string what)
+    private void Offend(NetworkConnection c, string what, bool malformed = true)
     {
         c.Offences++;
-        World.Log.Warning($"Server dropped a message from {c}: {what} (offence {c.Offences} of {MaxOffences})");
-        if (c.Offences >= MaxOffences && !c.IsLocal)
-        {
-            World.Log.Warning($"Server disconnects {c}: too many malformed messages");
-            c.Disconnect("Too many malformed messages.");
-            OnDisconnected(c.ConnectionId, new Transport.DisconnectInfo(Transport.DisconnectReason.ClosedLocally, "too many malformed messages"));
-        }
+        Defence.Offences++;
+        if (malformed) Defence.MalformedMessages++;
+        c.Lines.Write(World.Log, LogLevel.Warning, "offence", World.Clock.UnscaledTime, (c, what, max: MaxOffences),
+            static s => $"Server dropped a message from {s.c}: {s.what} (offence {s.c.Offences} of {s.max})");
+        if (c.Offences >= MaxOffences && !c.IsLocal) Expel(c, "Too many malformed or refused messages.");
+    }
+
+    /// <summary>Disconnects a connection for what it sent or could not take, telling it why.</summary>
+    private void Expel(NetworkConnection c, string reason)
+    {
+        if (!c.IsConnected || c.IsLocal) return;
+        Defence.Expelled++;
+        c.WasExpelled = true;
+        World.Log.Warning($"Server disconnects {c}: {reason}");
+        if (c is TransportConnection { RemoteAddress: { Length: > 0 } from }) expelled.Expelled(from, World.Clock.UnscaledTime, Limits.ExpelledWaitSeconds);
+        c.Disconnect(reason);
+        OnDisconnected(c.ConnectionId, new Transport.DisconnectInfo(Transport.DisconnectReason.ClosedLocally, reason));
     }
 }

@@ -16,7 +16,9 @@ public sealed partial class NetworkServer
     {
         var all = NetWriterPool.Get();      // every object's part, one after the other
         var entry = NetWriterPool.Get();
+        var parts = NetWriterPool.Get();
         var scratch = NetWriterPool.Get();
+        scratch.StringCap = NetReader.DefaultMaxStringBytes;
         relevantEntries.Clear();
         for (int i = 0; i < dirty.Count; i++)
         {
@@ -24,7 +26,7 @@ public sealed partial class NetworkServer
             identity.ClearDirtyQueued();
             if (!identity.IsServer || identity.ServerOnly) continue;
             bool mayWait = relevance.MayWait(identity);
-            if (!WriteObjectPart(identity, entry, scratch)) continue;
+            if (!WriteObjectPart(identity, entry, parts, scratch)) continue;
             relevantEntries.Add((identity, all.Length, entry.Length, mayWait));
             all.WriteBytes(entry.Span);
         }
@@ -53,32 +55,9 @@ public sealed partial class NetworkServer
         relevantEntries.Clear();
         NetWriterPool.Return(body);
         NetWriterPool.Return(scratch);
+        NetWriterPool.Return(parts);
         NetWriterPool.Return(entry);
         NetWriterPool.Return(all);
-    }
-
-    // One object's part of an update (its id, then each dirty behaviour's payload with its length); false when none
-    // of its behaviours is dirty. The dirty masks are cleared.
-    private static bool WriteObjectPart(NetworkIdentity identity, NetWriter entry, NetWriter scratch)
-    {
-        uint count = 0;
-        foreach (var b in identity.Behaviours)
-            if (b.SyncDirtyBits != 0) count++;
-        if (count == 0) return false;
-        entry.Reset();
-        entry.WritePacked(identity.NetId);
-        entry.WritePacked(count);
-        foreach (var b in identity.Behaviours)
-        {
-            if (b.SyncDirtyBits == 0) continue;
-            scratch.Reset();
-            b.WriteDelta(scratch);
-            b.ClearSyncDirty();
-            entry.WritePacked((uint)b.ComponentIndex);
-            entry.WritePacked((uint)scratch.Length);
-            entry.WriteBytes(scratch.Span);
-        }
-        return true;
     }
 
     // The update message of SendUpdates, for one client.

@@ -156,10 +156,18 @@ public sealed partial class NetworkServer
         var behaviours = identity.Behaviours;
         w.WritePacked((uint)behaviours.Length);
         int before = w.Length;
+        scratch.StringCap = NetReader.DefaultMaxStringBytes;
         foreach (var b in behaviours)
         {
             scratch.Reset();
             b.WriteFull(scratch);
+            ReportRefusedText(b, uint.MaxValue, scratch);
+            if (w.Length + scratch.Length + 5 * behaviours.Length > MaxReliableMessage)
+            {
+                // The client reads an empty payload as a state that failed to read and keeps the template's values.
+                ReportRefusedState(b, scratch.Length, "full state");
+                scratch.Reset();
+            }
             w.WritePacked((uint)scratch.Length);
             w.WriteBytes(scratch.Span);
         }

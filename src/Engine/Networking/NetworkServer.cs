@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking.Serialization;
 using Engine.Networking.Transport;
 
@@ -29,7 +30,7 @@ public sealed partial class NetworkServer : ITransportHandler
     public NetworkServer(World world)
     {
         World = world;
-        handleLocal = HandleDatagram;
+        handleLocal = HandleLocal;
     }
 
     /// <summary>The World the server belongs to.</summary>
@@ -148,8 +149,10 @@ public sealed partial class NetworkServer : ITransportHandler
         transport?.Stop();
         transport = null;
         foreach (var id in spawnOrder.ToArray()) Unspawn(id, notify: false);
+        foreach (var c in connectionList) c.Inbox.Clear();
         connections.Clear();
         connectionList.Clear();
+        admitted.Clear();
         localConnection = null;
         sceneReady = false;
         var sys = NetworkSystem.Find(World);
@@ -191,20 +194,25 @@ public sealed partial class NetworkServer : ITransportHandler
         try { key = r.ReadString(); }
         catch (NetReadException) { key = "?"; }
         if (!IsActive) request.Reject("The server is not running.");
-        else if (key != VersionKey) request.Reject($"Version mismatch: the server runs {VersionKey}, this game is {key}.");
-        else if (connectionList.Count >= MaxConnections) request.Reject("The server is full.");
+        else if (key != VersionKey) request.Reject($"Version mismatch: the server runs {VersionKey}, this game is {LogText.Escape(key, 32)}.");
+        else if (SeatsTaken >= MaxConnections) request.Reject("The server is full.");
+        else if (expelled.WaitFor(request.RemoteAddress, World.Clock.UnscaledTime) is > 0 and var wait)
+            request.Reject($"Sent away a moment ago: try again in {Math.Ceiling(wait):0} s.");
         else
         {
+            request.WhenAccepted = OnRequestAccepted;
             Approve(request, r);
             return;
         }
-        World.Log.Info($"Server refused {request.RemoteAddress}: {request.RejectReason}");
+        refusedRequests.Write(World.Log, LogLevel.Info, "refused request", World.Clock.UnscaledTime, request,
+            static q => $"Server refused {q.RemoteAddress}: {q.RejectReason}");
     }
 
     void ITransportHandler.OnConnected(int connectionId)
     {
         if (transport is null) return;
-        AddConnection(new TransportConnection(transport, connectionId, $"peer {connectionId}"));
+        OnAdmittedConnected();
+        AddConnection(new TransportConnection(transport, connectionId, $"peer {connectionId}") { RemoteAddress = transport.GetRemoteAddress(connectionId) });
     }
 
     void ITransportHandler.OnDisconnected(int connectionId, DisconnectInfo info) => OnDisconnected(connectionId, info);
@@ -216,8 +224,10 @@ public sealed partial class NetworkServer : ITransportHandler
         connectionList.Remove(c);
         c.IsConnected = false;
         c.IsReady = false;
+        c.Inbox.Clear();
+        c.FlushLines(World.Log, World.Clock.UnscaledTime, all: true);
         if (c == localConnection) localConnection = null;
-        World.Log.Info($"Server: {c} disconnected ({info.Reason}: {info.Message})");
+        World.Log.Info($"Server: {c} disconnected ({info.Reason}: {LogText.Escape(info.Message, 160)})");
         RaiseSafely(() => Disconnected?.Invoke(c, info), "disconnect handler");
         foreach (var owned in c.Owned.ToArray())
             if (owned.Exists()) EngineObject.Destroy(owned.GameObject);
@@ -228,9 +238,16 @@ public sealed partial class NetworkServer : ITransportHandler
     void ITransportHandler.OnData(int connectionId, ReadOnlySpan<byte> data, int channel)
     {
         if (!connections.TryGetValue(connectionId, out var c)) return;
+        Traffic.TotalBytesIn += data.Length;
+        if (c.Inbox.HasBacklog || !c.Inbox.HasBudget(Limits))
+        {
+            Defer(c, data, channel);
+            return;
+        }
         if (receiveBuffer.Length < data.Length) receiveBuffer = new byte[Math.Max(data.Length, receiveBuffer.Length * 2)];
         data.CopyTo(receiveBuffer);
-        HandleDatagram(c, receiveBuffer, data.Length, channel);
+        int stopped = HandleDatagram(c, receiveBuffer, 0, data.Length, channel);
+        if (stopped < data.Length && c.IsConnected) Defer(c, receiveBuffer.AsSpan(stopped, data.Length - stopped), channel);
     }
 
     private void RaiseSafely(Action raise, string what)

@@ -7,6 +7,12 @@ internal sealed class TransportConnection(ITransport transport, int connectionId
 {
     public override bool IsLocal => false;
 
+    /// <summary>The transport under this connection (hostile tests put datagrams on it past the batching).</summary>
+    internal ITransport Transport => transport;
+
+    /// <summary>The peer's own address on a server's connection (see <see cref="ITransport.GetRemoteAddress"/>).</summary>
+    internal string RemoteAddress { get; init; } = "";
+
     public override string Address { get; } = address;
 
     protected override void SendDatagram(ReadOnlySpan<byte> datagram, int channel) => transport.Send(ConnectionId, datagram, channel);

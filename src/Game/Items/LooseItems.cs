@@ -53,6 +53,13 @@ public sealed class LooseItems
             if (items[i].Owner == owner) items[i] = (items[i].Item, -1);
     }
 
+    /// <summary>Takes every item of a connection out of the world (one the server sent away).</summary>
+    public void RemoveAllOf(int owner)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (items[i].Owner == owner) RemoveAt(i);
+    }
+
     /// <summary>Forgets every item (a new server started).</summary>
     public void Clear() => items.Clear();
 

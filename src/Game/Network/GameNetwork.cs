@@ -230,7 +230,9 @@ public partial class GameNetwork : NetworkManager
         if (PlayerIdentities.Current.ListedId(id) is { } listed) Vantor.NetworkObject()?.playersManager?.RemovePlayer(listed);
         PlayerIdentities.Current.Release(id);
         ConnectionLimits.Current.Forget(id);
-        LooseItems.Current.Disown(id);
+        // A player who leaves leaves its drops for others to find; one sent away for what it sent takes them along.
+        if (connection.WasExpelled) LooseItems.Current.RemoveAllOf(id);
+        else LooseItems.Current.Disown(id);
     }
 
     /// <inheritdoc />

@@ -83,8 +83,15 @@ public sealed partial class PlayerManager
             else Spectre.Active(true);
             return;
         }
+        // A search of the whole scene costs every object in it (ten thousand dropped items on a busy host, a frame's
+        // worth of time): the camera comes with the level, so looking again every few seconds finds it soon enough.
+        if (Time.UnscaledTime - spectreSearchTmp < SpectreSearchInterval) return;
+        spectreSearchTmp = Time.UnscaledTime;
         Spectre = FindObjectOfType<SpectreCamera>();
     }
+
+    private float spectreSearchTmp = float.NegativeInfinity;
+    private const float SpectreSearchInterval = 5f;
 
     private static void ClosePanel()
     {

@@ -13,7 +13,13 @@ internal static class ApiError
     public static IResult Full() => Make(StatusCodes.Status409Conflict, "full", "the match is full");
     public static IResult TicketRefused(string reason) => Make(StatusCodes.Status403Forbidden, "ticket_refused", reason);
     public static IResult TooLarge(int limit) => Make(StatusCodes.Status413PayloadTooLarge, "body_too_large", $"the body is larger than {limit} bytes");
+    public static IResult Timeout(double seconds) =>
+        Make(StatusCodes.Status408RequestTimeout, "request_timeout", $"the body did not arrive within {seconds:0.#} s");
     public static IResult Failed() => Make(StatusCodes.Status500InternalServerError, "internal", "the service failed; try again later");
+
+    /// <summary>The answer to an address that gave a match too many wrong passwords and must wait.</summary>
+    public static IResult GuessingTooFast(TimeSpan retryAfter) =>
+        Make(StatusCodes.Status429TooManyRequests, "too_many_attempts", $"too many wrong passwords; retry in {Math.Ceiling(retryAfter.TotalSeconds):0} s");
 
     /// <summary>The answer to a client over its request budget.</summary>
     public static IResult RateLimited(TimeSpan retryAfter) =>

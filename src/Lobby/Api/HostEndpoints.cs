@@ -17,7 +17,7 @@ internal static class HostEndpoints
 
     private static async Task<IResult> Heartbeat(long id, HttpContext context, LobbyServices lobby)
     {
-        var (body, error) = await BodyReader.ReadAsync(context, LobbyJson.Default.HeartbeatRequest, lobby.Options.MaxBodyBytes);
+        var (body, error) = await BodyReader.ReadAsync(context, LobbyJson.Default.HeartbeatRequest, lobby.Options);
         if (error is not null) return error;
         var now = lobby.Now;
         var (match, refusal) = await AuthorizeAsync(id, context, lobby, now);
@@ -39,7 +39,7 @@ internal static class HostEndpoints
 
     private static async Task<IResult> Redeem(long id, HttpContext context, LobbyServices lobby)
     {
-        var (body, error) = await BodyReader.ReadAsync(context, LobbyJson.Default.RedeemTicketRequest, lobby.Options.MaxBodyBytes);
+        var (body, error) = await BodyReader.ReadAsync(context, LobbyJson.Default.RedeemTicketRequest, lobby.Options);
         if (error is not null) return error;
         var now = lobby.Now;
         var (_, refusal) = await AuthorizeAsync(id, context, lobby, now);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Lobby.Api.Contracts;
 using Lobby.Matches;
+using Lobby.Nat;
 using Lobby.Security;
 using Lobby.Storage;
 
@@ -18,7 +20,7 @@ internal static class MatchEndpoints
     private static async Task<IResult> Create(HttpContext context, LobbyServices lobby, ILogger<LobbyServices> log)
     {
         var o = lobby.Options;
-        var (body, error) = await BodyReader.ReadAsync(context, LobbyJson.Default.CreateMatchRequest, o.MaxBodyBytes);
+        var (body, error) = await BodyReader.ReadAsync(context, LobbyJson.Default.CreateMatchRequest, o);
         if (error is not null) return error;
         string? reason = RequestValidator.Name(body!.Name, o.MaxNameLength)
             ?? RequestValidator.Size(body.Size, o.MinMatchSize, o.MaxMatchSize)
@@ -61,17 +63,31 @@ internal static class MatchEndpoints
         return Results.Json(new ListMatchesResponse(matches, page, size, result.More), LobbyJson.Default.ListMatchesResponse);
     }
 
-    private static async Task<IResult> Join(long id, HttpContext context, LobbyServices lobby)
+    private static async Task<IResult> Join(long id, HttpContext context, LobbyServices lobby, PasswordGuard passwords)
     {
         var o = lobby.Options;
-        var (body, error) = await BodyReader.ReadAsync(context, LobbyJson.Default.JoinMatchRequest, o.MaxBodyBytes, () => new JoinMatchRequest());
+        var (body, error) = await BodyReader.ReadAsync(context, LobbyJson.Default.JoinMatchRequest, o, () => new JoinMatchRequest());
         if (error is not null) return error;
         if (RequestValidator.Password(body!.Password, o.MaxPasswordLength) is { } reason) return ApiError.BadRequest(reason);
 
         var now = lobby.Now;
         var match = await lobby.Store.GetAsync(id, now);
         if (match is null) return ApiError.NotFound();
-        if (match.PasswordHash is { } hash && !PasswordHash.Verify(body.Password ?? "", hash)) return ApiError.WrongPassword();
+        if (match.PasswordHash is { } hash)
+        {
+            string address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            if (passwords.MustWait(id, address, out var retryAfter))
+            {
+                context.Response.Headers.RetryAfter = Math.Ceiling(retryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
+                return ApiError.GuessingTooFast(retryAfter);
+            }
+            if (!PasswordHash.Verify(body.Password ?? "", hash))
+            {
+                passwords.Failed(id, address);
+                return ApiError.WrongPassword();
+            }
+            passwords.Succeeded(id, address);
+        }
 
         string ticket = Secrets.NewToken();
         var lifetime = TimeSpan.FromSeconds(o.TicketLifetimeSeconds);
@@ -80,7 +96,9 @@ internal static class MatchEndpoints
             case JoinReservation.NotFound: return ApiError.NotFound();
             case JoinReservation.Full: return ApiError.Full();
         }
-        var answer = new JoinMatchResponse(id, ticket, lifetime.TotalSeconds, match.HostPublicEndpoint, match.HostLocalEndpoint,
+        var (hostPublic, hostLocal) = JoinerEndpoints.For(match.HostPublicEndpoint, match.HostLocalEndpoint,
+            lobby.Rendezvous.ObservedHost(id), context.Connection.RemoteIpAddress);
+        var answer = new JoinMatchResponse(id, ticket, lifetime.TotalSeconds, hostPublic, hostLocal,
             match.Rendezvous, match.Rendezvous.Length > 0 && o.Udp.ForceRelay);
         return Results.Json(answer, LobbyJson.Default.JoinMatchResponse);
     }

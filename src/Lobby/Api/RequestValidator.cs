@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Text;
 
 namespace Lobby.Api;
 
@@ -7,20 +8,51 @@ namespace Lobby.Api;
 /// the client gets back.</summary>
 internal static class RequestValidator
 {
-    /// <summary>Checks a match name: present, within the limit after trimming, no control characters.</summary>
+    /// <summary>Checks a match name: present, within the limit after trimming, plain text (see <see cref="Text"/>).</summary>
     public static string? Name(string? name, int maxLength)
     {
         if (string.IsNullOrWhiteSpace(name)) return "name is missing";
         string trimmed = name.Trim();
         if (trimmed.Length > maxLength) return $"name is longer than {maxLength} characters";
-        return HasControl(trimmed) ? "name contains control characters" : null;
+        return Text(trimmed, "name");
     }
 
-    /// <summary>Checks a name filter: within the length limit, no control characters (empty is fine).</summary>
+    /// <summary>Checks a name filter: within the length limit, plain text (empty is fine).</summary>
     public static string? Filter(string filter, int maxLength)
     {
         if (filter.Length > maxLength) return $"filter is longer than {maxLength} characters";
-        return HasControl(filter) ? "filter contains control characters" : null;
+        return Text(filter, "filter");
+    }
+
+    /// <summary>Most combining marks one character may carry: accents stack two deep in real names, never more.</summary>
+    public const int MaxCombiningMarks = 2;
+
+    /// <summary>
+    /// Refuses what would let a listed name look like something else or spill over the list: control characters,
+    /// format characters (right-to-left override, zero-width space, byte-order mark), line and paragraph separators,
+    /// broken surrogate pairs, and more than <see cref="MaxCombiningMarks"/> combining marks in a row.
+    /// </summary>
+    public static string? Text(string text, string field)
+    {
+        int marks = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!Rune.TryGetRuneAt(text, i, out var rune)) return $"{field} is not valid text";
+            if (!rune.IsBmp) i++;   // the pair's second half
+            switch (Rune.GetUnicodeCategory(rune))
+            {
+                case UnicodeCategory.Control: return $"{field} contains control characters";
+                case UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator:
+                    return $"{field} contains invisible formatting characters";
+                case UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark:
+                    if (++marks > MaxCombiningMarks) return $"{field} stacks more than {MaxCombiningMarks} combining marks on one character";
+                    break;
+                default:
+                    marks = 0;
+                    break;
+            }
+        }
+        return null;
     }
 
     public static string? Size(int size, int min, int max) =>
@@ -65,12 +97,5 @@ internal static class RequestValidator
     {
         int colon = text.LastIndexOf(':');
         return colon > 0 && colon > text.LastIndexOf(']');
-    }
-
-    private static bool HasControl(string text)
-    {
-        foreach (char c in text)
-            if (char.IsControl(c)) return true;
-        return false;
     }
 }

@@ -5,9 +5,9 @@ using Microsoft.Extensions.Options;
 
 namespace Lobby.Hosting;
 
-/// <summary>Frees what has lapsed, on the service clock: expired matches and tickets, quiet rate windows,
+/// <summary>Frees what has lapsed, on the service clock: expired matches and tickets, quiet rate windows and password records,
 /// stale host registrations and idle relay pairs. Correctness never waits for it: every read checks expiry.</summary>
-internal sealed class Sweeper(IMatchStore store, AddressRateLimiter limiter, RendezvousServer rendezvous, TimeProvider clock,
+internal sealed class Sweeper(IMatchStore store, AddressRateLimiter limiter, PasswordGuard passwords, RendezvousServer rendezvous, TimeProvider clock,
     IOptions<LobbyOptions> options, ILogger<Sweeper> log) : BackgroundService
 {
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
@@ -29,6 +29,7 @@ internal sealed class Sweeper(IMatchStore store, AddressRateLimiter limiter, Ren
         {
             await store.PurgeAsync(now);
             limiter.Sweep();
+            passwords.Sweep();
             await rendezvous.SweepAsync(now);
         }
         catch (Exception e) when (e is not OperationCanceledException)

@@ -39,11 +39,17 @@ internal sealed class RendezvousServer : IHostedService, IDisposable
     /// <summary>The bound rendezvous port, 0 while not running.</summary>
     public int Port => manager?.LocalPort ?? 0;
 
+    /// <summary>The local address the rendezvous socket is bound to (the configured or the HTTP side's).</summary>
+    public IPAddress BoundAddress => IPAddress.Parse(options.Address);
+
     /// <summary>The relay of this instance, null while not running.</summary>
     public RelayServer? Relay { get; private set; }
 
     /// <summary>True when the match's host has a fresh registration here.</summary>
     public bool IsHostRegistered(long matchId) => FreshHost(matchId) is not null;
+
+    /// <summary>Where the match's host's game socket was seen from in its fresh registration here, or null.</summary>
+    public IPEndPoint? ObservedHost(long matchId) => FreshHost(matchId)?.Public;
 
     /// <summary>"host:port" at which players reach the rendezvous: the configured public endpoint, else the
     /// name the HTTP caller used for the service; empty while the UDP side is off.</summary>

@@ -59,7 +59,9 @@ public sealed class MatchMakingClientTests
         playerWorld.StepUntil(() => right is not null, "the admitted join");
         Assert.True(right!.Value.Success, right.Value.ExtendedInfo);
         var joined = right.Value.Result!;
-        Assert.Equal("127.0.0.1:7777", joined.HostPublicEndpoint);
+        // A claimed endpoint travels only as the local-network one (loopback, to a player on loopback); the public
+        // one is what the rendezvous saw, and this host never registered there.
+        Assert.Equal(("", "127.0.0.1:7777"), (joined.HostPublicEndpoint, joined.HostLocalEndpoint));
         Assert.NotEqual("", joined.Ticket);
         Assert.DoesNotContain(joined.Ticket, joined.ToString(), StringComparison.Ordinal);
 

@@ -41,7 +41,7 @@ public sealed class RendezvousSessionTests
         hostSocket.Listen(0, hostEvents);
         int decided = 0;
         MatchInfo? match = null;
-        hostService.CreateMatch("Harbour", 4, true, "tide", $"127.0.0.1:{hostSocket.LocalPort}", "", a => match = a.Result);
+        hostService.CreateMatch("Harbour", 4, true, "tide", "", "", a => match = a.Result);   // claims nothing, as the game does
         hostWorld.StepUntil(() => match is not null, "the match created");
         using var presence = new RendezvousHost(hostSocket, match!);
 
@@ -71,6 +71,7 @@ public sealed class RendezvousSessionTests
         playerService.JoinMatch(listed.NetworkId, "tide", a => joined = a.Result);
         playerWorld.StepUntil(() => joined is not null, "the join");
         Assert.Equal(forceRelay, joined!.ForceRelay);
+        Assert.Equal($"127.0.0.1:{hostSocket.LocalPort}", joined.HostPublicEndpoint);   // where the rendezvous saw the host's socket
 
         var playerEvents = new TransportRecorder();
         using var way = new RendezvousJoin(playerSocket, joined, Encoding.UTF8.GetBytes(joined.Ticket), playerEvents);

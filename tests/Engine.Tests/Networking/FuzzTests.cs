@@ -56,38 +56,7 @@ public class FuzzTests(ITestOutputHelper output)
         int before = server.Spawned.Sum(i => i.GetComponent<TestCalls>()?.Log.Count ?? 0);
         for (int m = 0; m < mutations; m++)
         {
-            var bytes = (byte[])valid[random.Next(valid.Count)].Clone();
-            switch (random.Next(4))
-            {
-                case 0:   // bit flips
-                    for (int k = random.Next(1, 4); k > 0; k--) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
-                    break;
-                case 1:   // truncation
-                    bytes = bytes[..random.Next(bytes.Length)];
-                    break;
-                case 2:   // a length or count raised
-                    {
-                        int at = random.Next(4, bytes.Length);
-                        var w = new NetWriter();
-                        w.WriteBytes(bytes.AsSpan(0, at));
-                        w.WritePacked((uint)random.Next(200, int.MaxValue));
-                        w.WriteBytes(bytes.AsSpan(at + 1));
-                        bytes = w.Span.ToArray();
-                        break;
-                    }
-                default:  // ids swapped: another object, another call
-                    {
-                        var w = new NetWriter();
-                        w.WriteFixed32(NetworkMessageIds.Call);
-                        w.WritePacked(ids[random.Next(ids.Length)]);
-                        w.WritePacked((uint)random.Next(3));
-                        w.WriteFixed32(callIds[random.Next(callIds.Length)]);
-                        int argsAt = 4 + NetWriter.PackedSize(new NetReader(bytes[4..]).ReadPacked()) + 1 + 4;
-                        w.WriteBytes(bytes.AsSpan(Math.Min(argsAt, bytes.Length)));
-                        bytes = w.Span.ToArray();
-                        break;
-                    }
-            }
+            var bytes = CallFuzzer.Mutate(valid[random.Next(valid.Count)], random, ids, callIds);
             RawSender.SendMessage(attacker, bytes);
             if (m % 20 == 19) session.RunFrames(1);
         }

@@ -25,6 +25,10 @@ public partial class TestCalls : NetworkBehaviour
     [Command(AnyClient = true)] public partial void CmdKnock(byte times);
     private void OnCmdKnock(byte times, NetworkConnection? sender) => Log.Add($"knock {times} from {sender?.ConnectionId}");
 
+    /// <summary>Relays a peer's text to every client, repeated as a list of every player's text would hold it.</summary>
+    [Command] public partial void CmdEcho(string text, byte times);
+    private void OnCmdEcho(string text, byte times) => RpcShout(string.Concat(Enumerable.Repeat(text, times)));
+
     [ClientRpc] public partial void RpcShout(string text);
     private void OnRpcShout(string text) => Log.Add($"rpc {text}");
 

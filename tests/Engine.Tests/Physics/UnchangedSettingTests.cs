@@ -66,24 +66,27 @@ public class UnchangedSettingTests
     }
 
     [Fact]
-    public void A_static_collider_written_with_its_own_pose_keeps_the_ray_index_and_a_move_rebuilds_it()
+    public void A_static_collider_written_with_its_own_pose_stays_in_the_ray_index_and_a_move_is_seen()
     {
         using var world = TestWorlds.Create();
         var box = world.Run(() => Scenery.Box(new Vector3(0f, 0f, 5f), Vector3.One));
-        bool Hit() => world.Run(() => P.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
-        Assert.True(Hit());
+        bool Hit(Vector3 from) => world.Run(() => P.Raycast(from, Vector3.UnitZ, out _, 20f));
+        Assert.True(Hit(Vector3.Zero));
         var index = world.Run(() => Engine.Physics.Backend.PhysicsSystem.Of(world).Rays);
+        var proxy = world.Run(() => box.GetComponent<Collider>()!.Proxy!);
         int builds = index.Builds;
         for (int i = 0; i < 3; i++)
         {
             world.Run(() => box.Transform.SetPositionAndRotation(box.Transform.Position, box.Transform.Rotation));
             world.Step(0.02f);
-            Assert.True(Hit());
+            Assert.True(Hit(Vector3.Zero));
         }
         Assert.Equal(builds, index.Builds);
+        Assert.False(proxy.InChangedList);
         world.Run(() => box.Transform.Position = new Vector3(3f, 0f, 5f));
-        Assert.False(Hit());
-        Assert.Equal(builds + 1, index.Builds);
+        Assert.False(Hit(Vector3.Zero));
+        Assert.True(Hit(new Vector3(3f, 0f, 0f)));
+        Assert.True(proxy.InChangedList);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using Content.Levels;
 using Engine.Networking.Transport.LiteNet;
 using Game.Core;
@@ -18,7 +19,7 @@ public sealed class LoopbackSessionTests
         host.Run(() =>
         {
             var n = Vantor.gameNetwork!;
-            n.TransportFactory = () => new LiteNetTransport();
+            n.TransportFactory = () => new LiteNetTransport(new LiteNetTransportOptions { BindAddress = IPAddress.Loopback });
             n.NetworkPort = 0;      // the system picks a free port
             Vantor.gameManager!.StartGame(FixtureLevel.Name, VantorGameType.HostLan);
         });
@@ -27,7 +28,7 @@ public sealed class LoopbackSessionTests
         client.Run(() =>
         {
             var n = Vantor.gameNetwork!;
-            n.TransportFactory = () => new LiteNetTransport();
+            n.TransportFactory = () => new LiteNetTransport(new LiteNetTransportOptions { BindAddress = IPAddress.Loopback });
             n.NetworkAddress = "127.0.0.1";
             n.NetworkPort = port;
             Vantor.gameManager!.StartGame("ignored", VantorGameType.Connect);

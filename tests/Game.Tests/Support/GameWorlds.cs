@@ -40,6 +40,11 @@ public static class GameWorlds
             configure?.Invoke((GameNetwork)m);
         }, go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), file: file, line: line);
 
+    /// <summary>The same session over loopback UDP: a real host socket and real datagrams.</summary>
+    public static NetSession SessionOverUdp(int clients, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+        => NetSession.HostWithClientsOverUdp(clients, Content, m => m.OnlineScene = FixtureLevel.Name,
+            addManager: go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), file: file, line: line);
+
     /// <summary>The session manager of a World.</summary>
     public static GameNetwork Network(World world) => (GameNetwork)NetSession.Manager(world);
 

@@ -43,8 +43,14 @@ public sealed class TestApi(HttpClient http)
         return r.Body.GetProperty("matches")[0].GetProperty("currentSize").GetInt32();
     }
 
-    public Task<ApiResponse> JoinAsync(long id, string? password = null) =>
-        PostAsync($"/matches/{id}/join", password is null ? "" : JsonSerializer.Serialize(new { password }));
+    /// <summary>POST /matches/{id}/join, from the client address <paramref name="from"/> when given.</summary>
+    public Task<ApiResponse> JoinAsync(long id, string? password = null, string? from = null)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, $"/matches/{id}/join");
+        if (password is not null) request.Content = new StringContent(JsonSerializer.Serialize(new { password }), Encoding.UTF8, "application/json");
+        if (from is not null) request.Headers.Add(ClientAddressFilter.Header, from);
+        return SendAsync(request);
+    }
 
     public Task<ApiResponse> HeartbeatAsync(CreatedMatch match, int currentSize, string? secret = null) =>
         PostAsync($"/matches/{match.Id}/heartbeat", JsonSerializer.Serialize(new { currentSize }), secret ?? match.Secret);

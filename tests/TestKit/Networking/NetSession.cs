@@ -47,9 +47,10 @@ public sealed class NetSession : IDisposable
     /// <summary>Starts a host on LiteNetLib (127.0.0.1, a free port) with <paramref name="clients"/> clients, which
     /// connect to the port <paramref name="clientPort"/> gives for the host's (a proxy in between, say).</summary>
     public static NetSession HostWithClientsOverUdp(int clients, Action<World> content, Action<NetworkManager>? configure = null,
-        Func<int, int>? clientPort = null, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+        Func<int, int>? clientPort = null, Func<GameObject, NetworkManager>? addManager = null,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        var session = new NetSession(content, configure, null, udp: true);
+        var session = new NetSession(content, configure, addManager, udp: true);
         session.Host = session.NewWorld("host");
         session.Host.Run(() => Manager(session.Host).StartHost());
         session.RunUntil(() => NetworkSystem.Find(session.Host)?.Client?.IsReady == true, "the host's own client is ready", 120, file, line);
@@ -118,6 +119,13 @@ public sealed class NetSession : IDisposable
         world.Run(manager.StartClient);
         if (wait) RunUntil(() => IsReadyWithPlayer(world), $"{world.Name} joined and is ready", 300, file, line);
         return world;
+    }
+
+    /// <summary>Takes a client World out of the session (after a disconnect, say) and disposes it.</summary>
+    public void Remove(World client)
+    {
+        Clients.Remove(client);
+        worlds.Remove(client);
     }
 
     private bool IsReadyWithPlayer(World world)

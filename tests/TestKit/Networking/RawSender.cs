@@ -34,6 +34,15 @@ public static class RawSender
         connection.Enqueue(message, channel);
     }
 
+    /// <summary>Puts one datagram on the client's link as it is, without the batch framing: broken framing,
+    /// lengths that lie, bytes of nothing in particular.</summary>
+    public static void SendDatagram(World client, ReadOnlySpan<byte> datagram, int channel = 0)
+    {
+        var connection = NetworkSystem.Find(client)?.Client?.Connection as TransportConnection
+            ?? throw new InvalidOperationException($"{client.Name} has no transport connection to a server");
+        connection.Transport.Send(connection.ConnectionId, datagram, channel);
+    }
+
     /// <summary>Builds argument bytes with a writer.</summary>
     public static byte[] Args(Action<NetWriter> write)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking.Serialization;
 using Engine.Networking.Transport;
 
@@ -28,7 +29,6 @@ internal sealed class MatchHostGate
     private readonly MatchMakingClient service;
     private readonly long matchId;
     private int reportedSize = -1;
-    private int admittedPending;   // accepted, not connected yet: their seats are taken
     private int redeeming;
     private bool closed;
 
@@ -38,8 +38,8 @@ internal sealed class MatchHostGate
         this.service = service;
         matchId = match.NetworkId;
         server.ConnectionApproval = Approve;
-        server.Connected += _ => OnConnectionsChanged(connected: true);
-        server.Disconnected += (_, _) => OnConnectionsChanged(connected: false);
+        server.Connected += _ => ReportSize();
+        server.Disconnected += (_, _) => ReportSize();
         ReportSize();
     }
 
@@ -61,7 +61,7 @@ internal sealed class MatchHostGate
         service.DropMatch(matchId, a =>
         {
             if (a.Success) Log.Info(Text($"Match {matchId} dropped from the list"));
-            else Log.Warning(Text($"Match {matchId} could not be dropped from the list: {a.ExtendedInfo}"));
+            else Log.Warning(Text($"Match {matchId} could not be dropped from the list: {LogText.Escape(a.ExtendedInfo, 160)}"));
         });
     }
 
@@ -91,20 +91,11 @@ internal sealed class MatchHostGate
             redeeming--;
             if (request.State != ConnectionRequestState.Pending) return;   // the transport gave up waiting
             if (!server.IsActive || closed) Refuse(request, "The match is no longer hosted.");
-            else if (!a.Success) Refuse(request, "The join ticket was refused: " + a.ExtendedInfo);
-            else if (server.Connections.Count + admittedPending >= server.MaxConnections) Refuse(request, "The server is full.");
-            else
-            {
-                admittedPending++;
-                request.Accept();
-            }
+            else if (!a.Success) Refuse(request, "The join ticket was refused: " + LogText.Escape(a.ExtendedInfo, 160));
+            // Accepted requests whose connections are not up yet hold their seats: a burst cannot overfill the match.
+            else if (server.SeatsTaken >= server.MaxConnections) Refuse(request, "The server is full.");
+            else request.Accept();
         });
-    }
-
-    private void OnConnectionsChanged(bool connected)
-    {
-        if (connected && admittedPending > 0) admittedPending--;
-        ReportSize();
     }
 
     private void ReportSize()

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Engine.Networking.MatchMaking;
 
@@ -183,12 +184,12 @@ public sealed class MatchMakingClient : WorldSystem
                 match.BeatInFlight = false;
                 if (!answer.Success && status == HttpStatusCode.NotFound && hosted.Remove(id))
                 {
-                    Log.Warning($"Match {id} is no longer listed: {answer.ExtendedInfo}");
+                    Log.Warning($"Match {id} is no longer listed: {LogText.Escape(answer.ExtendedInfo, 160)}");
                     RaiseLost(id, answer.ExtendedInfo);
                 }
                 else if (!answer.Success && done is null)
                 {
-                    Log.Warning($"Heartbeat of match {id} failed: {answer.ExtendedInfo}");
+                    Log.Warning($"Heartbeat of match {id} failed: {LogText.Escape(answer.ExtendedInfo, 160)}");
                 }
                 Raise(done, answer);
             });

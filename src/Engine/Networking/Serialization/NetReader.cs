@@ -21,8 +21,11 @@ public sealed class NetReader
     /// <summary>Makes a reader over a whole array.</summary>
     public NetReader(byte[] bytes) => SetBuffer(bytes, 0, bytes.Length);
 
+    /// <summary>Largest string, in UTF-8 bytes, a reader accepts unless told otherwise.</summary>
+    public const int DefaultMaxStringBytes = 32 * 1024;
+
     /// <summary>Largest string, in UTF-8 bytes, this reader accepts.</summary>
-    public int MaxStringBytes { get; set; } = 32 * 1024;
+    public int MaxStringBytes { get; set; } = DefaultMaxStringBytes;
 
     /// <summary>The read position in the buffer.</summary>
     public int Position { get; private set; }

@@ -31,8 +31,20 @@ public sealed class NetWriter
     /// <summary>The underlying buffer (valid up to <see cref="Length"/>).</summary>
     internal byte[] Buffer => buffer;
 
-    /// <summary>Forgets everything written, keeping the buffer.</summary>
-    public void Reset() => Length = 0;
+    /// <summary>Strings longer than this many UTF-8 bytes are written as empty and counted in
+    /// <see cref="RefusedStrings"/> (no cap by default). Set it for bytes a peer will read with a capped reader,
+    /// which would refuse the whole message for one such string.</summary>
+    public int StringCap { get; set; } = int.MaxValue;
+
+    /// <summary>Strings written as empty since the last <see cref="Reset"/> because they were over <see cref="StringCap"/>.</summary>
+    public int RefusedStrings { get; private set; }
+
+    /// <summary>Forgets everything written, keeping the buffer (and the cap).</summary>
+    public void Reset()
+    {
+        Length = 0;
+        RefusedStrings = 0;
+    }
 
     /// <summary>Cuts what was written back to <paramref name="length"/> bytes.</summary>
     public void Truncate(int length) => Length = Math.Clamp(length, 0, Length);
@@ -134,8 +146,9 @@ public sealed class NetWriter
         BinaryPrimitives.WriteSingleLittleEndian(s[12..], q.W);
     }
 
-    /// <summary>Writes a string as a packed UTF-8 byte count and the bytes; null travels as empty. Throws for a
-    /// string that is not valid UTF-16 (a lone surrogate), which no peer could read back.</summary>
+    /// <summary>Writes a string as a packed UTF-8 byte count and the bytes; null travels as empty, and so does a
+    /// string over <see cref="StringCap"/>. Throws for a string that is not valid UTF-16 (a lone surrogate), which
+    /// no peer could read back.</summary>
     public void WriteString(string? v)
     {
         if (string.IsNullOrEmpty(v))
@@ -144,6 +157,12 @@ public sealed class NetWriter
             return;
         }
         int count = utf8.GetByteCount(v);
+        if (count > StringCap)
+        {
+            RefusedStrings++;
+            WritePacked(0);
+            return;
+        }
         WritePacked((uint)count);
         utf8.GetBytes(v, Grow(count));
     }

@@ -12,6 +12,7 @@ public static class NetWriterPool
         if (pool.TryPop(out var w))
         {
             w.Reset();
+            w.StringCap = int.MaxValue;
             return w;
         }
         return new NetWriter();

@@ -30,11 +30,16 @@ public sealed class ConnectionRequest
     /// <summary>The reason given to <see cref="Reject"/>.</summary>
     public string? RejectReason { get; private set; }
 
+    /// <summary>Told when the request is accepted, by whoever decides: the server counts the seat it takes until the
+    /// connection is up.</summary>
+    internal Action<ConnectionRequest>? WhenAccepted { get; set; }
+
     /// <summary>Admits the peer.</summary>
     public void Accept()
     {
         if (State != ConnectionRequestState.Pending) return;
         State = ConnectionRequestState.Accepted;
+        WhenAccepted?.Invoke(this);
         decided?.Invoke(this);
     }
 

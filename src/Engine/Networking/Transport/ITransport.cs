@@ -45,6 +45,13 @@ public interface ITransport : IDisposable
     /// <summary>Largest payload one <see cref="Send"/> may carry on a channel of a connection.</summary>
     int GetMaxPacketSize(int connectionId, int channel);
 
+    /// <summary>Reliable messages sent on a connection and not yet acknowledged by the other side (0 where the
+    /// transport cannot tell, or for a connection that is gone): what waits to reach a peer that cannot keep up.</summary>
+    int GetQueuedSends(int connectionId) => 0;
+
+    /// <summary>The peer's address of a connection, as its request gave it ("127.0.0.1:50123"); empty where unknown.</summary>
+    string GetRemoteAddress(int connectionId) => "";
+
     /// <summary>Bytes and packets this transport has moved since it started.</summary>
     TransportStatistics Statistics { get; }
 

@@ -48,6 +48,9 @@ internal sealed class BodyProxy
     /// <summary>Set for a static proxy of a trigger (or a rigid body with only triggers).</summary>
     public bool HasTrigger;
 
+    // The ray index's bookkeeping of this body (see RayIndex.Changes.cs).
+    public bool InRayIndex, RayMover, RayIndexStale, InChangedList, MovesAfterPlacement;
+
     public bool IsDynamic => Rigidbody is { IsKinematic: false };
     public bool IsStatic => Rigidbody is null && !OwnKinematic;
     /// <summary>A kinematic body without a rigid body component (a character controller's capsule).</summary>
@@ -162,6 +165,10 @@ internal sealed class BodyProxy
         return v;
     }
 
+    /// <summary>Nothing to do for it in a sync: its shapes stand, its owner did not move, and no collider of it sits
+    /// on another object. Checked inline in the pass over every body, most of which rest.</summary>
+    public bool Settled => !shapesDirty && !hasForeignColliders && Owner.Version == SyncedVersion;
+
     /// <summary>Rebuilds the Jitter shapes when a collider changed or the owner's scale changed.</summary>
     public void RebuildIfNeeded()
     {
@@ -198,7 +205,7 @@ internal sealed class BodyProxy
         if (shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();
         rayShapes.Clear();
-        Scene.Rays.Invalidate();
+        Scene.Rays.Reshaped(this);
 
         var rb = Rigidbody;
         comOffset = rb is not null && rb.CenterOfMassSet ? rb.CenterOfMass * lastScale : Vector3.Zero;
@@ -220,7 +227,7 @@ internal sealed class BodyProxy
         MaterialChanged();
         ApplyMass();
         terrainPlaced = false;
-        PushPose();
+        PushPose(fromSync: false);
     }
 
     /// <summary>Where a collider sits in this body's frame.</summary>
@@ -289,10 +296,10 @@ internal sealed class BodyProxy
     public void SyncFromTransform()
     {
         if (Owner.Version == SyncedVersion) return;
-        PushPose();
+        PushPose(fromSync: true);
     }
 
-    private void PushPose()
+    private void PushPose(bool fromSync)
     {
         SyncedVersion = Owner.Version;
         var pos = FramePosition();
@@ -307,7 +314,8 @@ internal sealed class BodyProxy
         var was = Body.Orientation;
         bool turned = was.X != orientation.X || was.Y != orientation.Y || was.Z != orientation.Z || was.W != orientation.W;
         if (turned) Body.Orientation = orientation;
-        if (IsStatic && (moved || turned)) Scene.Rays.Invalidate(); // static shapes are indexed where they stand
+        // Static shapes are indexed where they stand; a rebuild has told the index already.
+        if (IsStatic && fromSync && (moved || turned)) Scene.Rays.Moved(this);
         if (!terrainPlaced || moved) PlaceTerrain();
         if (!posed || Rigidbody is not { IsKinematic: true }) LastStepPosition = pos;
         posed = true;
@@ -340,7 +348,7 @@ internal sealed class BodyProxy
         foreach (var s in shapes) Scene.ForgetShape(s);
         shapes.Clear();
         rayShapes.Clear();
-        Scene.Rays.Invalidate();
+        Scene.Rays.Removed(this);
         Scene.J.Remove(Body);
     }
 }

@@ -13,6 +13,7 @@ namespace Engine.Physics.Backend;
 internal sealed partial class PhysicsSystem : WorldSystem
 {
     private readonly List<BodyProxy> proxies = new();
+    private readonly List<BodyProxy> rigid = new();   // the proxies of rigid bodies: only they take forces and give poses back
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<TerrainCollider> terrains = new();
     private readonly List<WheelCollider> wheels = new();
@@ -130,7 +131,9 @@ internal sealed partial class PhysicsSystem : WorldSystem
             terrains.Remove(t);
             Terrain.Remove(t);
         }
-        if (proxy.IsStatic && proxy.Colliders.Count == 0) RemoveProxy(proxy);
+        // A body of its own (a static collider's, a controller's capsule) goes with its last collider; a rigid body's
+        // stays for the rigid body.
+        if (proxy.Rigidbody is null && proxy.Colliders.Count == 0) RemoveProxy(proxy);
         else proxy.ShapesChanged();
     }
 
@@ -140,6 +143,7 @@ internal sealed partial class PhysicsSystem : WorldSystem
         var proxy = new BodyProxy(this, rb.Transform, rb);
         rb.Proxy = proxy;
         proxies.Add(proxy);
+        rigid.Add(proxy);
         // Colliders under this body that were static (or belonged to an outer body) become its shapes.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
         {
@@ -166,6 +170,7 @@ internal sealed partial class PhysicsSystem : WorldSystem
     private void RemoveProxy(BodyProxy proxy)
     {
         proxies.Remove(proxy);
+        if (proxy.Rigidbody is not null) rigid.Remove(proxy);
         proxy.Destroy();
     }
 
@@ -190,23 +195,51 @@ internal sealed partial class PhysicsSystem : WorldSystem
         for (int i = 0; i < proxies.Count; i++)
         {
             var p = proxies[i];
+            if (p.Settled) continue;
             p.RebuildIfNeeded();
             p.SyncFromTransform();
         }
         seenPoseChanges = World.PoseChanges;
     }
 
-    /// <summary>After a character controller moved only its own object: brings just its body up to date when
-    /// nothing else moved since the last sync, which saves a pass over every body per move.</summary>
+    /// <summary>After a character controller moved its object: when nothing else moved since the last sync, brings
+    /// up to date just its body and those of the colliders under it (hit boxes on its bones), which saves a pass over
+    /// every body per move (a level strewn with ten thousand dropped items has ten thousand).</summary>
     public void SyncMoved(BodyProxy proxy, int poseChangesBefore)
     {
-        if (!dirty && seenPoseChanges == poseChangesBefore && proxy.Owner.ChildCount == 0)
+        if (!dirty && seenPoseChanges == poseChangesBefore)
         {
             proxy.SyncFromTransform();
+            if (proxy.Owner.ChildCount > 0) SyncUnder(proxy.Owner);
             seenPoseChanges = World.PoseChanges;
             return;
         }
         SyncTransforms();
+    }
+
+    private readonly List<Collider> under = new();
+
+    private void SyncUnder(Transform root)
+    {
+        under.Clear();
+        CollectUnder(root);
+        foreach (var c in under)
+        {
+            if (c.Proxy is not { } p) continue;
+            p.RebuildIfNeeded();
+            p.SyncFromTransform();
+        }
+        under.Clear();
+    }
+
+    private void CollectUnder(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            child.GameObject.GetComponents(under);
+            CollectUnder(child);
+        }
     }
 
     public override void FixedStep(float dt)
@@ -224,11 +257,10 @@ internal sealed partial class PhysicsSystem : WorldSystem
 
     private void PrepareBodies(float dt)
     {
-        for (int i = 0; i < proxies.Count; i++)
+        for (int i = 0; i < rigid.Count; i++)
         {
-            var p = proxies[i];
-            var rb = p.Rigidbody;
-            if (rb is null) continue;
+            var p = rigid[i];
+            var rb = p.Rigidbody!;
             if (rb.IsKinematic)
             {
                 // Give a moved kinematic body the velocity that carried it there, so what rests on it rides along.
@@ -255,11 +287,10 @@ internal sealed partial class PhysicsSystem : WorldSystem
 
     private void AfterStep(float dt)
     {
-        for (int i = 0; i < proxies.Count; i++)
+        for (int i = 0; i < rigid.Count; i++)
         {
-            var p = proxies[i];
-            var rb = p.Rigidbody;
-            if (rb is null) continue;
+            var p = rigid[i];
+            var rb = p.Rigidbody!;
             if (rb.IsKinematic)
             {
                 // The step moved it by its velocity; its transform already holds where it belongs.
@@ -320,6 +351,7 @@ internal sealed partial class PhysicsSystem : WorldSystem
             if (p.Rigidbody is { } rb) rb.Proxy = null;
         }
         proxies.Clear();
+        rigid.Clear();
         J.Dispose();
     }
 }

@@ -4,12 +4,14 @@ namespace Engine.Physics.Backend;
 
 /// <summary>
 /// The candidates of the ray and box queries: the static shapes placed where they stand, in a grid of columns
-/// for rays (<see cref="RayGrid"/>) and in a bounding-volume tree for boxes, both rebuilt only when a static
-/// collider is added, removed or moved; everything that moves (rigid bodies, controllers) is tested per query,
-/// as there are few of them. Rays never walk the library's tree, which holds every shape and whose traversal
-/// alone cost more than the budget for a level's rays.
+/// for rays (<see cref="RayGrid"/>) and in a bounding-volume tree for boxes; everything that moves (rigid bodies,
+/// controllers, and static colliders seen moving, such as hit boxes on animated bones) is tested per query, as there
+/// are few of them. Changes since the last build wait in a short list tested per query (see RayIndex.Changes.cs), so
+/// one item dropped or one bone moved never rebuilds an index of ten thousand resting ones. Rays never walk the
+/// library's tree, which holds every shape and whose traversal alone cost more than the
+/// budget for a level's rays.
 /// </summary>
-internal sealed class RayIndex
+internal sealed partial class RayIndex
 {
     private struct Node
     {
@@ -24,11 +26,13 @@ internal sealed class RayIndex
     private readonly List<BodyProxy> movers = new();
     private RayShape[] shapes = [];
     private Collider?[] owners = [];
+    private BodyProxy[] proxyOf = [];   // the indexed shape's body: skipped once it moved, changed or went
     private Vector3[] shapeMin = [], shapeMax = [];
     // Shapes far bigger than the rest (a level's ground slab) are tested on every ray instead of being in the
     // tree, where they would widen every node above them until each ray walked half the tree.
     private readonly List<RayShape> large = new();
     private readonly List<Collider?> largeOwners = new();
+    private readonly List<BodyProxy> largeProxies = new();
     private Node[] nodes = [];
     private int shapeCount, nodeCount;
     private int[] stack = new int[64];
@@ -39,36 +43,44 @@ internal sealed class RayIndex
     /// <summary>How many times the index was built.</summary>
     public int Builds { get; private set; }
 
-    /// <summary>Marks the index out of date (a shape was added, removed or a static one moved).</summary>
-    public void Invalidate() => dirty = true;
-
     /// <summary>Brings the index up to date; called by the queries after the transforms were synced.</summary>
     public void Refresh()
     {
-        if (!dirty) return;
+        if (!dirty && !QuietLongEnough()) return;
         dirty = false;
+        ClearChanges();
         Builds++;
         movers.Clear();
         var list = new List<RayShape>();
         var who = new List<Collider?>();
+        var bodies = new List<BodyProxy>();
         foreach (var p in scene.Proxies)
         {
+            p.InRayIndex = false;
+            p.RayMover = false;
             if (p.RayShapes.Count == 0) continue;
-            if (!p.IsStatic) { movers.Add(p); continue; }
+            if (!p.IsStatic || p.MovesAfterPlacement)
+            {
+                p.RayMover = true;
+                movers.Add(p);
+                continue;
+            }
+            p.InRayIndex = true;
             Vector3 pos = JitterMath.ToV(p.Body.Position);
             Quaternion rot = JitterMath.ToNumerics(p.Body.Orientation);
             foreach (var r in p.RayShapes)
             {
                 list.Add(r.PlaceIn(pos, rot));
                 who.Add(scene.OwnerOf(r.Shape));
+                bodies.Add(p);
             }
         }
-        Build(list, who);
+        Build(list, who, bodies);
     }
 
-    private void Build(List<RayShape> list, List<Collider?> who)
+    private void Build(List<RayShape> list, List<Collider?> who, List<BodyProxy> bodies)
     {
-        SetAsideLarge(list, who);
+        SetAsideLarge(list, who, bodies);
         shapeCount = list.Count;
         var mins = new Vector3[shapeCount];
         var maxs = new Vector3[shapeCount];
@@ -86,12 +98,14 @@ internal sealed class RayIndex
         else nodes[0] = new Node { Min = Vector3.Zero, Max = Vector3.Zero };
         shapes = new RayShape[shapeCount];
         owners = new Collider?[shapeCount];
+        proxyOf = new BodyProxy[shapeCount];
         shapeMin = new Vector3[shapeCount];
         shapeMax = new Vector3[shapeCount];
         for (int i = 0; i < shapeCount; i++)
         {
             shapes[i] = list[order[i]];
             owners[i] = who[order[i]];
+            proxyOf[i] = bodies[order[i]];
             shapeMin[i] = mins[order[i]];
             shapeMax[i] = maxs[order[i]];
         }
@@ -102,10 +116,11 @@ internal sealed class RayIndex
 
     /// <summary>Moves the shapes whose size is many times the typical one (and a good part of the whole) out of
     /// <paramref name="list"/> into the ones every ray tests.</summary>
-    private void SetAsideLarge(List<RayShape> list, List<Collider?> who)
+    private void SetAsideLarge(List<RayShape> list, List<Collider?> who, List<BodyProxy> bodies)
     {
         large.Clear();
         largeOwners.Clear();
+        largeProxies.Clear();
         if (list.Count < 16) return;
         var sizes = new float[list.Count];
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
@@ -129,14 +144,17 @@ internal sealed class RayIndex
             {
                 large.Add(list[i]);
                 largeOwners.Add(who[i]);
+                largeProxies.Add(bodies[i]);
                 continue;
             }
             list[w] = list[i];
             who[w] = who[i];
+            bodies[w] = bodies[i];
             w++;
         }
         list.RemoveRange(w, list.Count - w);
         who.RemoveRange(w, who.Count - w);
+        bodies.RemoveRange(w, bodies.Count - w);
     }
 
     // Median split along the longest axis of the shapes' centres.
@@ -188,7 +206,7 @@ internal sealed class RayIndex
         for (int i = 0; i < large.Count; i++)
         {
             var c = largeOwners[i];
-            if (c is null || !q.Accepts(c)) continue;
+            if (c is null || largeProxies[i].RayIndexStale || !q.Accepts(c)) continue;
             if (large[i].Raycast(o, d, q.Reach(maxDistance), out float lt, out var ln)) q.Record(c, lt, ln);
         }
         if (shapeCount > 0 && !grid.Empty)
@@ -202,14 +220,21 @@ internal sealed class RayIndex
                 {
                     if (!grid.FirstVisit(i)) continue;
                     var c = owners[i];
-                    if (c is null || !Slab(shapeMin[i], shapeMax[i], o, inv, q.Reach(maxDistance), out _) || !q.Accepts(c)) continue;
+                    if (c is null || proxyOf[i].RayIndexStale || !Slab(shapeMin[i], shapeMax[i], o, inv, q.Reach(maxDistance), out _) || !q.Accepts(c)) continue;
                     if (shapes[i].Raycast(o, d, q.Reach(maxDistance), out float t, out var normal)) q.Record(c, t, normal);
                 }
             }
         }
-        for (int m = 0; m < movers.Count; m++)
+        RaycastEach(movers, q, o, d, inv, maxDistance);
+        RaycastEach(changed, q, o, d, inv, maxDistance);
+    }
+
+    /// <summary>Tests the shapes of bodies that are not in the index, each where it stands now.</summary>
+    private void RaycastEach(List<BodyProxy> bodies, QueryEngine q, Vector3 o, Vector3 d, Vector3 inv, float maxDistance)
+    {
+        for (int m = 0; m < bodies.Count; m++)
         {
-            var p = movers[m];
+            var p = bodies[m];
             if (p.Removed) continue;
             Vector3 pos = JitterMath.ToV(p.Body.Position);
             Quaternion rot = JitterMath.ToNumerics(p.Body.Orientation);
@@ -231,6 +256,7 @@ internal sealed class RayIndex
     {
         for (int i = 0; i < large.Count; i++)
         {
+            if (largeProxies[i].RayIndexStale) continue;
             large[i].GetBounds(out var a, out var b);
             if (Overlaps(a, b, min, max) && largeOwners[i] is { } c && q.Accepts(c)) return true;
         }
@@ -250,12 +276,17 @@ internal sealed class RayIndex
                     continue;
                 }
                 for (int i = n.Start; i < n.Start + n.Count; i++)
-                    if (Overlaps(shapeMin[i], shapeMax[i], min, max) && owners[i] is { } c && q.Accepts(c)) return true;
+                    if (!proxyOf[i].RayIndexStale && Overlaps(shapeMin[i], shapeMax[i], min, max) && owners[i] is { } c && q.Accepts(c)) return true;
             }
         }
-        for (int m = 0; m < movers.Count; m++)
+        return AnyOfInBox(movers, q, self, min, max) || AnyOfInBox(changed, q, self, min, max);
+    }
+
+    private bool AnyOfInBox(List<BodyProxy> bodies, QueryEngine q, BodyProxy self, Vector3 min, Vector3 max)
+    {
+        for (int m = 0; m < bodies.Count; m++)
         {
-            var p = movers[m];
+            var p = bodies[m];
             if (p == self || p.Removed) continue;
             var list = p.RayShapes;
             for (int i = 0; i < list.Count; i++)

@@ -53,7 +53,7 @@ public sealed class LiteNetTransportTests
         Assert.Equal(big, net.ServerEvents.DataOn(clientId, TransportChannel.Reliable).Single());
         Assert.Equal(bigSequenced, net.ServerEvents.DataOn(clientId, TransportChannel.ReliableSequenced).Single());
         // A fragmented message is acknowledged once, so a close never waits for a message that was delivered.
-        net.WaitUntil(() => client.UnacknowledgedOf(serverId) == 0, "every tracked message acknowledged");
+        net.WaitUntil(() => client.GetQueuedSends(serverId) == 0, "every tracked message acknowledged");
     }
 
     [Fact]

@@ -89,6 +89,11 @@ public sealed class FaultyTransport : ITransport
     public int GetMaxPacketSize(int connectionId, int channel) => inner.GetMaxPacketSize(connectionId, channel);
 
     /// <inheritdoc />
+    public int GetQueuedSends(int connectionId) => inner.GetQueuedSends(connectionId);
+
+    public string GetRemoteAddress(int connectionId) => inner.GetRemoteAddress(connectionId);
+
+    /// <inheritdoc />
     public void Stop()
     {
         inner.Stop();

@@ -63,7 +63,10 @@ public sealed partial class LiteNetTransport
         return false;
     }
 
-    /// <summary>Reliable ordered messages of a connection still waiting for acknowledgement (for tests and benchmarks).</summary>
-    internal int UnacknowledgedOf(int connectionId) =>
+    /// <summary>Reliable ordered messages of a connection still waiting for acknowledgement.</summary>
+    public int GetQueuedSends(int connectionId) =>
         connections.TryGetValue(connectionId, out var connection) ? connection.Unacknowledged : 0;
+
+    public string GetRemoteAddress(int connectionId) =>
+        connections.TryGetValue(connectionId, out var connection) ? connection.Peer.ToString() : "";
 }

@@ -29,6 +29,9 @@ internal sealed class MemoryEndpoint
     /// <summary>When the request arrived (server side).</summary>
     public TimeSpan RequestedAt { get; set; }
 
+    /// <summary>Datagrams this side sent that the other side has not taken yet (its World has not polled).</summary>
+    public int InFlight;
+
     /// <summary>When the other side vanished without a word; the connection times out from then.</summary>
     public TimeSpan? PeerLostAt { get; set; }
 }

@@ -86,9 +86,17 @@ public sealed partial class MemoryTransport : ITransport
             Kind = MemoryEnvelopeKind.Data, Source = endpoint, Channel = channel,
             Buffer = Copy(data), Length = data.Length,
         });
+        Interlocked.Increment(ref endpoint.InFlight);
         Statistics.BytesSent += data.Length;
         Statistics.PacketsSent++;
     }
+
+    /// <summary>Datagrams sent on the connection that the other side has not polled yet.</summary>
+    public int GetQueuedSends(int connectionId) =>
+        connections.TryGetValue(connectionId, out var endpoint) ? Volatile.Read(ref endpoint.InFlight) : 0;
+
+    public string GetRemoteAddress(int connectionId) =>
+        connections.TryGetValue(connectionId, out var endpoint) && endpoint.Remote is { } remote ? $"memory:{remote.Owner.LocalPort}" : "";
 
     /// <inheritdoc />
     public void Disconnect(int connectionId, string reason)
@@ -173,6 +181,7 @@ public sealed partial class MemoryTransport : ITransport
 
     private static void Recycle(MemoryEnvelope envelope)
     {
+        if (envelope.Kind == MemoryEnvelopeKind.Data) Interlocked.Decrement(ref envelope.Source.InFlight);
         if (envelope.Buffer is not null) ArrayPool<byte>.Shared.Return(envelope.Buffer);
     }
 }

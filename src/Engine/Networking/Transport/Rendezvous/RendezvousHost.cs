@@ -1,5 +1,6 @@
 using System.Net;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Networking.MatchMaking;
 using Engine.Networking.Transport.LiteNet;
 
@@ -41,6 +42,11 @@ public sealed class RendezvousHost : IDisposable
 
     /// <summary>Relay pairs opened toward this host so far.</summary>
     public int RelayPairs { get; private set; }
+
+    /// <summary>True when a peer's address ("ip:port") is on the service's machine: a relayed client, one of many
+    /// behind that one address.</summary>
+    public bool IsRelayed(string address) =>
+        rendezvous.EndPoint is { } service && IPEndPoint.TryParse(address, out var from) && from.Address.Equals(service.Address);
 
     /// <summary>The service's last refusal of the registration ("" when none).</summary>
     public string LastRefusal { get; private set; } = "";
@@ -85,7 +91,7 @@ public sealed class RendezvousHost : IDisposable
         if (!RendezvousProtocol.TryRead(payload, out var notice) || notice.MatchId != match.NetworkId) return;
         if (notice.Verb == RendezvousProtocol.Refused)
         {
-            if (notice.Text != LastRefusal) Log.Warning($"The rendezvous refused match {match.NetworkId}: {notice.Text}");
+            if (notice.Text != LastRefusal) Log.Warning($"The rendezvous refused match {match.NetworkId}: {LogText.Escape(notice.Text, 160)}");
             LastRefusal = notice.Text;
             return;
         }

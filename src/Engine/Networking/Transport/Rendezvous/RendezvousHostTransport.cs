@@ -72,6 +72,17 @@ public sealed class RendezvousHostTransport : ITransport
     public int GetMaxPacketSize(int connectionId, int channel) => inner.GetMaxPacketSize(connectionId, channel);
 
     /// <inheritdoc />
+    public int GetQueuedSends(int connectionId) => inner.GetQueuedSends(connectionId);
+
+    /// <summary>The peer's address; a relayed client's is marked as such, so that it stands for that relay pair alone and
+    /// not for every client the service relays.</summary>
+    public string GetRemoteAddress(int connectionId)
+    {
+        string address = inner.GetRemoteAddress(connectionId);
+        return Presence?.IsRelayed(address) == true ? "relay " + address : address;
+    }
+
+    /// <inheritdoc />
     public void Stop()
     {
         bool wasRunning = inner.IsRunning;

@@ -99,6 +99,9 @@ public sealed class RendezvousJoinTransport : ITransport, ITransportHandler
     public int GetMaxPacketSize(int connectionId, int channel) => inner.GetMaxPacketSize(Way?.ConnectionId ?? 0, channel);
 
     /// <inheritdoc />
+    public int GetQueuedSends(int connectionId) => inner.GetQueuedSends(Way?.ConnectionId ?? 0);
+
+    /// <inheritdoc />
     public void Stop()
     {
         Way?.Dispose();
