@@ -26,6 +26,8 @@ public static class CommandLine
         var bind = new Option<string?>("--bind") { Description = "Local IPv4 address the game's UDP socket binds (default: every interface)" };
         var input = new Option<string?>("--input") { Description = "Play the input script FILE (timed keys, mouse, pad, console lines)" };
         var state = new Option<string?>("--state") { Description = "Write a JSON snapshot of the game to FILE at exit" };
+        var maxPlayers = new Option<int?>("--max-players") { Description = $"Remote players a host admits (1..{HostLimits.MaxRemotePlayers})" };
+        var bots = new Option<int>("--bots") { Description = $"Bots a host adds as players (0..{HostLimits.MaxRemotePlayers})" };
 
         frames.Validators.Add(r =>
         {
@@ -39,6 +41,14 @@ public static class CommandLine
         port.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is < 1 or > 65535) r.AddError("--port must be between 1 and 65535.");
+        });
+        maxPlayers.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1 or > HostLimits.MaxRemotePlayers) r.AddError($"--max-players must be between 1 and {HostLimits.MaxRemotePlayers}.");
+        });
+        bots.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 0 or > HostLimits.MaxRemotePlayers) r.AddError($"--bots must be between 0 and {HostLimits.MaxRemotePlayers}.");
         });
         name.Validators.Add(r =>
         {
@@ -54,7 +64,7 @@ public static class CommandLine
         var root = new RootCommand("Vantor: a multiplayer first-person survival shooter")
         {
             profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby,
-            name, input, state, bind,
+            name, input, state, bind, maxPlayers, bots,
         };
         root.Validators.Add(r =>
         {
@@ -82,6 +92,8 @@ public static class CommandLine
             Bind = parse.GetValue(bind),
             Input = parse.GetValue(input),
             State = parse.GetValue(state),
+            MaxPlayers = parse.GetValue(maxPlayers),
+            Bots = parse.GetValue(bots),
         }));
         return root;
     }

@@ -76,18 +76,22 @@ public static class GameRunner
             if (startGame && scene != ContentInstaller.FirstScene)
                 return Fail($"--host, --connect and --solo start a game from the first scene, not from '{scene}'.");
             string? startProblem = null;
+            using var dedicated = startGame && options.Headless && options.Host
+                ? new DedicatedHost(world, options.Bots, Console.In, Console.Out, Path.Combine(profileDir, "bots")) : null;
             void LoadFirstScene()
             {
                 scripted.Attach(world);
                 StartFirstScene(world, scene, options);
                 GameStart.Prepare(world, options, settings.Lobby);
-                if (startGame) startProblem = GameStart.Start(world, options, settings.Lobby);
+                if (startGame) startProblem = GameStart.Start(world, options, settings.Lobby, dedicated is null ? null : dedicated.MakeTransport);
                 if (startProblem is not null) world.RequestQuit();
             }
             if (options.Headless)
             {
                 LoadFirstScene();
-                if (startProblem is null) HeadlessLoop.Run(world, options.Frames, () => stopSignal);
+                if (startProblem is null) HeadlessLoop.Run(world, options.Frames, () => stopSignal, dedicated is null ? null : dedicated.AfterFrame);
+                if (startProblem is null && dedicated is { Failed: false }) dedicated.Stop();
+                if (dedicated is { Failed: true }) startProblem = "the host could not start its server (see the log above).";
             }
             else code = WindowLoop.Run(world, settings, options, () => stopSignal, LoadFirstScene, () => scripted.SaveShots(world));
             if (startProblem is not null) return Fail(startProblem);

@@ -1,5 +1,6 @@
 using Content.Network;
 using Engine.Core;
+using Engine.Networking.Transport;
 using Engine.Networking.Transport.LiteNet;
 using Game.Core;
 
@@ -13,6 +14,9 @@ namespace Desktop;
 /// </summary>
 public static class GameStart
 {
+    /// <summary>Connections a host allows when --max-players is not given, the host's own counted.</summary>
+    public const int DefaultConnections = 4;
+
     /// <summary>True when the options ask for a game (rather than a scene of its own, such as a demo).</summary>
     public static bool Wanted(LaunchOptions o) => o.Solo || o.Host || o.Connect is not null;
 
@@ -38,20 +42,27 @@ public static class GameStart
         if (o.Bind is not null && !o.Host && o.Connect is null) return "--bind goes with --host or --connect.";
         if (o.Port is { } p && p is < 1 or > 65535) return $"--port must be 1..65535, not {p}.";
         if (o.Connect is { Length: 0 }) return "--connect needs an address.";
+        if (!o.Host && (o.MaxPlayers is not null || o.Bots > 0)) return "--max-players and --bots go with --host.";
+        int room = o.MaxPlayers ?? DefaultConnections - 1;
+        if (o.Bots > room) return $"--bots {o.Bots} needs room for as many players: give --max-players {o.Bots} or more (the host admits {room}).";
         return null;
     }
 
     /// <summary>Starts the game the options ask for in the loaded first scene; null on success, else why not.</summary>
     /// <param name="settingsLobby">The match-making service named in the settings ("" for none); --lobby overrides it
     /// and announces a hosted game on its list.</param>
-    public static string? Start(World world, LaunchOptions o, string settingsLobby) => world.Run(() =>
+    /// <param name="transport">Makes the UDP transport (a dedicated host keeps its own to read the players' ping).</param>
+    public static string? Start(World world, LaunchOptions o, string settingsLobby, Func<LiteNetTransportOptions, ITransport>? transport = null) => world.Run(() =>
     {
         var network = Vantor.gameNetwork;
         var gm = Vantor.gameManager;
         if (network is null || gm is null) return "The first scene has no game manager and session manager to start a game with.";
-        var bind = o.BindAddress;
-        network.TransportFactory = () => new LiteNetTransport(new LiteNetTransportOptions { BindAddress = bind });
+        var made = new LiteNetTransportOptions { BindAddress = o.BindAddress };
+        network.TransportFactory = transport is null ? () => new LiteNetTransport(made) : () => transport(made);
         if (o.Port is { } port) network.NetworkPort = port;
+        if (o.MaxPlayers is { } players) network.MaxConnections = HostLimits.Connections(players);
+        // A host without a window is a dedicated one: its own connection plays nobody.
+        network.Dedicated = o.Host && o.Headless;
         if (settingsLobby.Length > 0 && o.Lobby is null) network.MatchMakingEndpoint = settingsLobby;
         string level = o.Level ?? GameContent.DefaultLevel;
         if (!world.Scenes.IsRegistered(level))

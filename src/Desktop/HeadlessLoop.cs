@@ -7,7 +7,9 @@ namespace Desktop;
 /// as a dedicated host must be.</summary>
 public static class HeadlessLoop
 {
-    public static void Run(World world, int? maxFrames, Func<bool> stopRequested)
+    /// <param name="afterFrame">Called after each frame with its length in seconds and the milliseconds the World's
+    /// step took (a dedicated host's console, bots and status).</param>
+    public static void Run(World world, int? maxFrames, Func<bool> stopRequested, Action<float, double>? afterFrame = null)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -19,7 +21,9 @@ public static class HeadlessLoop
             double now = clock.Elapsed.TotalSeconds;
             double dt = frames == 0 ? frameLength : now - last;
             last = now;
+            long started = Stopwatch.GetTimestamp();
             world.Step((float)dt);
+            afterFrame?.Invoke((float)dt, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             frames++;
             if ((maxFrames is { } max && frames >= max) || stopRequested()) world.RequestQuit();
             if (world.QuitRequested) break;

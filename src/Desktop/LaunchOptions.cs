@@ -32,4 +32,8 @@ public sealed record LaunchOptions
     /// <summary>An IPv4 address for <c>--bind</c> (the game's socket is IPv4), or null.</summary>
     public static IPAddress? ParseBind(string text) =>
         IPAddress.TryParse(text, out var a) && a.AddressFamily == AddressFamily.InterNetwork ? a : null;
+    /// <summary>Remote players a host admits (null: the game's default of 4 connections, the host's own counted).</summary>
+    public int? MaxPlayers { get; init; }
+    /// <summary>Bots a host adds as players.</summary>
+    public int Bots { get; init; }
 }

@@ -16,10 +16,12 @@ public sealed partial class NetworkServer
     {
         if (!IsActive) return;
         sendTimer += World.Clock.UnscaledDeltaTime;
+        if (sendTimer >= SendInterval) Relevance?.BeforeSend(this, World.Clock.UnscaledTime);
         if (sendTimer >= SendInterval && dirty.Count > 0)
         {
             sendTimer = SendInterval > 0 ? sendTimer % SendInterval : 0;
-            SendDirty();
+            if (Relevance is { } relevance) SendDirtyByRelevance(relevance);
+            else SendDirty();
         }
         foreach (var c in connectionList) c.Flush();
         transport?.Flush();
@@ -28,6 +30,7 @@ public sealed partial class NetworkServer
     private void SendDirty()
     {
         var body = NetWriterPool.Get();     // the objects of the message being filled
+        var entry = NetWriterPool.Get();    // one object's part
         var parts = NetWriterPool.Get();    // one object's behaviours
         var scratch = NetWriterPool.Get();  // one behaviour's payload
         scratch.StringCap = NetReader.DefaultMaxStringBytes;
@@ -37,50 +40,63 @@ public sealed partial class NetworkServer
             var identity = dirty[i];
             identity.ClearDirtyQueued();
             if (!identity.IsServer || identity.ServerOnly) continue;
-            parts.Reset();
-            uint count = 0;
-            foreach (var b in identity.Behaviours)
-            {
-                uint mask = b.SyncDirtyBits;
-                if (mask == 0) continue;
-                scratch.Reset();
-                b.WriteDelta(scratch);
-                b.ClearSyncDirty();
-                ReportRefusedText(b, mask, scratch);
-                if (scratch.Length > MaxReliableMessage - UpdateHeaderRoom - 16)
-                {
-                    ReportRefusedState(b, scratch.Length, "update");
-                    continue;
-                }
-                parts.WritePacked((uint)b.ComponentIndex);
-                parts.WritePacked((uint)scratch.Length);
-                parts.WriteBytes(scratch.Span);
-                count++;
-            }
-            if (count == 0) continue;
-            int entry = NetWriter.PackedSize(identity.NetId) + NetWriter.PackedSize(count) + parts.Length;
-            if (objects > 0 && body.Length + entry + UpdateHeaderRoom > NetworkConnection.BatchSize)
+            if (!WriteObjectPart(identity, entry, parts, scratch)) continue;
+            if (objects > 0 && body.Length + entry.Length + UpdateHeaderRoom > NetworkConnection.BatchSize)
             {
                 SendUpdates(body, objects);
                 body.Reset();
                 objects = 0;
             }
-            if (entry + UpdateHeaderRoom > MaxReliableMessage)
-            {
-                // Each behaviour fits, all of them together do not: the object's update is refused whole.
-                foreach (var b in identity.Behaviours) ReportRefusedState(b, entry, "update");
-                continue;
-            }
-            body.WritePacked(identity.NetId);
-            body.WritePacked(count);
-            body.WriteBytes(parts.Span);
+            body.WriteBytes(entry.Span);
             objects++;
         }
         if (objects > 0) SendUpdates(body, objects);
         dirty.Clear();
         NetWriterPool.Return(scratch);
         NetWriterPool.Return(parts);
+        NetWriterPool.Return(entry);
         NetWriterPool.Return(body);
+    }
+
+    // One object's part of an update in entry: its id, then each dirty behaviour's payload with its length. False
+    // when none of it goes: no dirty behaviour, or all refused (a text over its cap is reported; a behaviour too
+    // large for one message is refused alone, an object whose behaviours only together are too large is refused
+    // whole). The dirty masks are cleared either way.
+    private bool WriteObjectPart(NetworkIdentity identity, NetWriter entry, NetWriter parts, NetWriter scratch)
+    {
+        parts.Reset();
+        uint count = 0;
+        foreach (var b in identity.Behaviours)
+        {
+            uint mask = b.SyncDirtyBits;
+            if (mask == 0) continue;
+            scratch.Reset();
+            b.WriteDelta(scratch);
+            b.ClearSyncDirty();
+            ReportRefusedText(b, mask, scratch);
+            if (scratch.Length > MaxReliableMessage - UpdateHeaderRoom - 16)
+            {
+                ReportRefusedState(b, scratch.Length, "update");
+                continue;
+            }
+            parts.WritePacked((uint)b.ComponentIndex);
+            parts.WritePacked((uint)scratch.Length);
+            parts.WriteBytes(scratch.Span);
+            count++;
+        }
+        if (count == 0) return false;
+        int size = NetWriter.PackedSize(identity.NetId) + NetWriter.PackedSize(count) + parts.Length;
+        if (size + UpdateHeaderRoom > MaxReliableMessage)
+        {
+            // Each behaviour fits, all of them together do not: the object's update is refused whole.
+            foreach (var b in identity.Behaviours) ReportRefusedState(b, size, "update");
+            return false;
+        }
+        entry.Reset();
+        entry.WritePacked(identity.NetId);
+        entry.WritePacked(count);
+        entry.WriteBytes(parts.Span);
+        return true;
     }
 
     /// <summary>Message id, object count and the batch's own length prefix.</summary>

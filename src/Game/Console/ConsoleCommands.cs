@@ -32,6 +32,9 @@ public sealed class ConsoleCommands
     /// <summary>Every command, in the order help lists them.</summary>
     public IReadOnlyList<ConsoleCommand> All => commands;
 
+    /// <summary>A table of <paramref name="commands"/> with help in front (a dedicated host's own table, say).</summary>
+    public static ConsoleCommands WithHelp(IEnumerable<ConsoleCommand> commands) => new ConsoleCommands(commands).WithHelp();
+
     private ConsoleCommands WithHelp()
     {
         commands.Insert(0, new HelpCommand(this));

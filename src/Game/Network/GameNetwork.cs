@@ -267,6 +267,7 @@ public partial class GameNetwork : NetworkManager
                 Spawn(session);
             }
         }
-        base.OnServerReady(connection);
+        if (PlaysNobody(connection)) Server?.SetClientReady(connection);
+        else base.OnServerReady(connection);
     }
 }

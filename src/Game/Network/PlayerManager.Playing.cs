@@ -60,7 +60,8 @@ public sealed partial class PlayerManager
                 if (Vantor.Hud is { } hud && !hud.IsPanelOpened(AfterDeadPanel)) hud.OpenPanelByName(AfterDeadPanel);
             }
         }
-        else
+        // A dedicated host plays nobody: there is no character of its own to look for.
+        else if (Vantor.gameNetwork is not { Dedicated: true })
         {
             findPlayerCharacter();
         }
