@@ -133,7 +133,9 @@ public static class CharacterTemplates
         t.AddComponent<CharacterMotor>();
         t.AddComponent<AudioSource>().SpatialBlend = 1f;
         t.AddComponent<Animator>().Controller = controller;
-        look(Model, t.Transform);
+        var model = look(Model, t.Transform);
+        BodyPoints.Add(model);
+        HitBoxes.Add(model);
         return t;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Networking;
 
@@ -12,8 +13,16 @@ public partial class CharacterSystem
     // A host is server and client in one, so its own copy of the call is skipped; running it again would deliver
     // every hit twice on the server (double damage, double pain sound).
 
-    /// <summary>The character's hit tests (the ray component), looked up when an action needs them.</summary>
-    public ICharacterRays? Rays => GetComponent<ICharacterRays>();
+    /// <summary>The character's hit tests (its first enabled ray component), looked up when an action needs them.</summary>
+    public ICharacterRays? Rays
+    {
+        get
+        {
+            foreach (var rays in GetComponents<ICharacterRays>())
+                if (rays is not Behaviour b || b.Enabled) return rays;
+            return null;
+        }
+    }
 
     /// <summary>A shot: the server runs it and repeats it on every client; nothing shows here until the call comes back.</summary>
     public void DoDamage(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float distance, byte penetrate, int id, byte team)
