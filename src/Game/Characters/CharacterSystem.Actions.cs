@@ -50,12 +50,14 @@ public partial class CharacterSystem
     public void doDamage(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float distance, byte penetrate, int id, byte team)
     {
         if (Rays is { } rays && rays.ShootRay(origin, direction, num, spread, seed, damage, distance, penetrate, id, team)) PlayDamageSound();
+        if (inventory.Exists() && !IsMine) inventory.EquipmentOnAction(direction, num, spread, seed);
     }
 
     /// <summary>The sweep on this peer; its hits count only where this peer is the server.</summary>
     public void doOverlapDamage(Vector3 origin, Vector3 direction, byte damage, float distance, float dot, int id, byte team)
     {
         if (Rays is { } rays && rays.Overlap(origin, direction, damage, distance, dot, id, team)) PlayDamageSound();
+        if (inventory.Exists() && !IsMine) inventory.EquipmentOnAction(direction, 1, 0, 0);
     }
 
     /// <summary>Smallest cosine of the angle off a player's melee direction that the sweep still strikes (a

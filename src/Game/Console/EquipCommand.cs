@@ -17,6 +17,6 @@ public sealed class EquipCommand() : ConsoleCommand("equip", "equip ITEMID", "pu
         bool inHand = slot.InUse || string.Equals(inventory.FPSEquipment?.ItemID, item.ItemID, StringComparison.Ordinal);
         return inHand
             ? ConsoleReply.Done($"{item.ItemName} ({item.ItemID}) is in your hands.")
-            : ConsoleReply.Fail($"equip: {item.ItemName} ({item.ItemID}) cannot go into your hands yet: equipping comes with weapons.");
+            : ConsoleReply.Fail($"equip: {item.ItemName} ({item.ItemID}) cannot go into your hands: it is not held in the hands.");
     }
 }

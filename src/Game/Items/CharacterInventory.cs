@@ -67,7 +67,12 @@ public partial class CharacterInventory : NetworkBehaviour
         character = GetComponent<CharacterSystem>();
         playerView = GetComponent<PlayerView>();
         itemStickers = GetComponentsInChildren<ItemSticker>(true).ToArray();
-        for (int i = 0; i < itemStickers.Length; i++) itemStickers[i].Index = i;
+        for (int i = 0; i < itemStickers.Length; i++)
+        {
+            itemStickers[i].Index = i;
+            itemStickers[i].ItemIndex = -1;
+            if (itemStickers[i].equipType == EquipType.FPSItemView) FPSObject = itemStickers[i];
+        }
     }
 
     /// <inheritdoc />
@@ -85,6 +90,14 @@ public partial class CharacterInventory : NetworkBehaviour
         // Windows and drag and drop address slots by list position; it must be right before anything else reads it.
         for (int i = 0; i < Items.Count; i++)
             if (Items[i] is { } slot) slot.InventoryIndex = i;
+        StickerUpdate();
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        // The bare hands whenever the first-person point is empty, on the owner only (others see no view).
+        if (character.Exists() && character.IsMine) FreeHandsChecker();
     }
 
     /// <summary>The scene's catalogue, or none.</summary>
@@ -153,6 +166,7 @@ public partial class CharacterInventory : NetworkBehaviour
         UpdateCount++;
         IsReady = true;
         SetupStarterItem();
+        UpdateInventoryToAll();
     }
 
     /// <summary>Empties the inventory, unequipping every slot first.</summary>
