@@ -53,7 +53,7 @@ public static class CharacterTemplates
 
         var t = Living("PlayerCharacter", Look, CharacterAnimations.Player());
         t.Tag = PlayerTag;
-        t.AddComponent<CharacterInventory>();
+        t.AddComponent<CharacterInventory>().DefaultHand = ItemCatalogue.Hands;
         t.AddComponent<FPSRayActive>();
         t.AddComponent<PlayerView>();
         t.AddComponent<FPSInputController>();

@@ -284,9 +284,11 @@ public partial class CharacterInventory
         point.itemCollector = slot;
     }
 
-    /// <summary>Re-attaches the item in hand (the view switched between first and third person).</summary>
+    /// <summary>The view switched between first and third person. One view in the hands serves both, so a view still
+    /// in place stays: making it again would end the aim through a scope that switched the view.</summary>
     public void OnViewChanged()
     {
+        if (FPSEquipment.Exists() && FPSObject.Exists() && FPSEquipment.Transform.Parent == FPSObject.Transform) return;
         RemoveEquippedItem(FPSObject);
         foreach (var s in Items.Where(s => s is { InUse: true }).ToList()) ToggleUseEquipped(s);
     }

@@ -103,8 +103,8 @@ public sealed class CatalogueTests
             var m = Vantor.itemManager!;
             Assert.Same(EngineObject.FindObjectOfType<ItemManager>(), m);
             Assert.Equal(["Canned Beans", "Water Bottle", "Rifle Rounds", "Hunting Rifle", "Backpack", "Wool Cap", "Wood", "Raw Meat", "Cabin Key"],
-                m.ItemsList.Select(i => i.ItemName));
-            Assert.Equal(["VT0", "VT1", "VT2", "VT3", "VT4", "VT5", "VT6", "VT7", "VT8"], m.ItemsList.Select(i => i.ItemID));
+                m.ItemsList.Take(9).Select(i => i.ItemName));   // saved kinds keep their ids; new kinds come after them
+            Assert.Equal(m.ItemsList.Select((_, n) => "VT" + n), m.ItemsList.Select(i => i.ItemID));
             Assert.IsType<ItemBackpack>(m.ItemsList[4]);
             Assert.Same(ItemCatalogue.Backpack, m.ItemsList[4].GameObject);
             var spawnable = GameWorlds.Network(world).SpawnableTemplates;

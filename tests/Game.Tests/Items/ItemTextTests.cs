@@ -44,7 +44,7 @@ public sealed class ItemTextTests
     [Theory]
     [InlineData("VT0,|3,|abc,|1,", "VT0,|3,|0,|1,")]                   // a tag that is not a number reads 0, not -1
     [InlineData("VT0,|x,|-1,|1,", "|||")]                              // a count that is not a number reads 0: skipped
-    [InlineData("VT9,VT0,|5,3,|-1,-1,|-1,-1,", "VT0,|3,|-1,|-1,")]     // an id not in the catalogue is skipped
+    [InlineData("VT999,VT0,|5,3,|-1,-1,|-1,-1,", "VT0,|3,|-1,|-1,")]     // an id not in the catalogue is skipped
     [InlineData("VT0,,VT1,|3,7,2,|-1,-1,-1,|-1,-1,-1,", "VT0,VT1,|3,2,|-1,-1,|-1,-1,")]  // empty ids skipped
     [InlineData("VT0,VT0,|3,4,|-1,-1,|1,2,", "VT0,|7,|-1,|1,")]        // a stack met twice merges
     [InlineData("VT3,|4,|5,|-1,", "VT3,|1,|5,|-1,")]                   // a rifle is one unit whatever its count
@@ -95,7 +95,7 @@ public sealed class ItemTextTests
     [Theory]
     [InlineData("VT0,VT3,|4,1,|-1,5,|0,1,", "VT0,VT3,|4,1,|-1,5,|0,1,")]        // a real inventory stays as it is
     [InlineData("VT0,VT3,|4,1,|-1,5,", "VT0,VT3,|4,1,|-1,5,|-1,-1,")]          // a three-section backpack text
-    [InlineData("VT0,^x^,VT99,|1,1,1,|-1,-1,-1,|-1,-1,-1,", "VT0,|1,|-1,|-1,")] // ids outside the catalogue go
+    [InlineData("VT0,^x^,VT9999,|1,1,1,|-1,-1,-1,|-1,-1,-1,", "VT0,|1,|-1,|-1,")] // ids outside the catalogue go
     [InlineData("VT0,VT1,|0,-5,|-1,-1,|-1,-1,", null)]                           // counts below one: nothing is left
     [InlineData("VT2,VT3,|999999,7,|-1,5,|-1,-1,", "VT2,VT3,|1000,1,|-1,5,|-1,-1,")] // counts cut to what one drop carries
     [InlineData("VT0,|3,", null)]                                                // not an item text
