@@ -156,8 +156,9 @@ public sealed class FPSRayActive : Behaviour, ICharacterRays
     }
 
     /// <summary>Whether a hit test counts <paramref name="c"/>: a solid collider, or a trigger that is a hit box
-    /// (trigger areas let shots through).</summary>
-    public static bool Solid(Collider? c) => c.Exists() && (!c.IsTrigger || c.GetComponent<HitMark>() is not null);
+    /// (trigger areas let shots through). A body's movement capsule never counts: its hit boxes lie inside it.</summary>
+    public static bool Solid(Collider? c)
+        => c.Exists() && c is not CharacterController && (!c.IsTrigger || c.GetComponent<HitMark>() is not null);
 
     /// <summary>False when <paramref name="obj"/> carries one of <see cref="IgnoreTag"/>.</summary>
     public bool tagCheck(GameObject obj) => !IgnoreTag.Contains(obj.Tag);

@@ -22,13 +22,26 @@ public partial class CharacterInventory
         return text.ToString();
     }
 
-    /// <summary>Takes a sticker text as this character's own (a loaded save's) and publishes it.</summary>
+    /// <summary>Takes a sticker text as this character's own (a loaded save's) and publishes it. On the owner each
+    /// worn point is equipped from a slot holding that kind, so the slot knows it is worn; the hands come from the
+    /// saved slot in hand, not from the text.</summary>
     public void UpdateSticker(string text)
     {
         StickerTextData = text ?? "";
-        onReceivedStickers(StickerTextData);
-        CmdUpdateOtherInventory(StickerTextData);
+        var entries = StickerTextData.Split(',');
+        for (int i = 0; i < entries.Length && i < itemStickers.Length; i++)
+        {
+            var point = itemStickers[i];
+            if (!point.Exists() || point.equipType is EquipType.PrimaryUse or EquipType.FPSItemView) continue;
+            if (!int.TryParse(entries[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v == -1) continue;
+            if (Items.FirstOrDefault(s => s is not null && s.ItemIndex == v && s.EquipIndex == -1 && s.Item is { } k && Fits(k, point.equipType)) is { } slot)
+            {
+                clearEquippedIndex(point.Index);
+                Show(point, slot);
+            }
+        }
         IsReady = true;
+        CmdUpdateOtherInventory(GenStickerTextData());
     }
 
     /// <summary>Publishes the points as they are now.</summary>
@@ -126,6 +139,8 @@ public partial class CharacterInventory
     // the text that came with the character's first state.
     private void StickerUpdate()
     {
+        // A new character has no save to set its points up: as it is, it is ready to be shown.
+        if (character.Exists() && character.IsMine && !IsReady) UpdateInventoryToAll();
         if (character.Exists() && character.IsMine && IsReady && UpdateCount != LateUpdateCount)
         {
             LateUpdateCount = UpdateCount;
