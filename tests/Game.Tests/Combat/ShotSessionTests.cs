@@ -3,6 +3,7 @@ using Game.Characters;
 using Game.Items;
 using Game.Tests.Characters;
 using Game.Tests.Network;
+using TestKit.Networking;
 using Xunit;
 using static Game.Tests.Combat.CombatSessions;
 
@@ -13,6 +14,18 @@ namespace Game.Tests.Combat;
 public sealed class ShotSessionTests
 {
     private static readonly Vector3 shooterAt = new(0f, 0f, 0f), victimAt = new(0f, 0f, 4f);
+
+    // Two players four metres apart, the first with the rifle in its hands.
+    private static (CharacterSystem Shooter, CharacterSystem Victim) Duel(NetSession session, Engine.Core.World shooterWorld, Engine.Core.World victimWorld)
+    {
+        var shooter = CharacterSessions.Mine(shooterWorld);
+        var victim = CharacterSessions.Mine(victimWorld);
+        Place(session, shooterWorld, shooterAt);
+        Place(session, victimWorld, victimAt);
+        Equip(shooterWorld, Rifle);
+        RunUntilShown(session, shooter, EquipType.PrimaryUse, Rifle);
+        return (shooter, victim);
+    }
 
     // The rifle does 12 a pellet; a head takes double, a limb three quarters; a helmet keeps 0.4 off, a vest 0.35.
     [Theory]
@@ -26,12 +39,7 @@ public sealed class ShotSessionTests
     {
         using var session = Session(2);
         var (shooterWorld, victimWorld) = (session.Client(0), session.Client(1));
-        var shooter = CharacterSessions.Mine(shooterWorld);
-        var victim = CharacterSessions.Mine(victimWorld);
-        Place(session, shooterWorld, shooterAt);
-        Place(session, victimWorld, victimAt);
-        Equip(shooterWorld, Rifle);
-        RunUntilShown(session, shooter, EquipType.PrimaryUse, Rifle);
+        var (shooter, victim) = Duel(session, shooterWorld, victimWorld);
         if (worn is not null)
         {
             Equip(victimWorld, worn);
@@ -50,12 +58,7 @@ public sealed class ShotSessionTests
     public void The_host_s_own_shot_counts_once()
     {
         using var session = Session(1);
-        var shooter = CharacterSessions.Mine(session.Host);
-        var victim = CharacterSessions.Mine(session.Client(0));
-        Place(session, session.Host, shooterAt);
-        Place(session, session.Client(0), victimAt);
-        Equip(session.Host, Rifle);
-        RunUntilShown(session, shooter, EquipType.PrimaryUse, Rifle);
+        var (shooter, victim) = Duel(session, session.Host, session.Client(0));
 
         var (eye, direction) = Aim(session, session.Host, shooter, victim, "UpperChest");
         session.Host.Run(() => shooter.DoDamageByItemIndex(eye, direction, Index(session.Host, Rifle), 0));
@@ -69,12 +72,7 @@ public sealed class ShotSessionTests
     {
         using var session = WithCatalogue(ScoreSessions.Session(2));
         var (shooterWorld, victimWorld) = (session.Client(0), session.Client(1));
-        var shooter = CharacterSessions.Mine(shooterWorld);
-        var victim = CharacterSessions.Mine(victimWorld);
-        Place(session, shooterWorld, shooterAt);
-        Place(session, victimWorld, victimAt);
-        Equip(shooterWorld, Rifle);
-        RunUntilShown(session, shooter, EquipType.PrimaryUse, Rifle);
+        var (shooter, victim) = Duel(session, shooterWorld, victimWorld);
 
         var (eye, direction) = Aim(session, shooterWorld, shooter, victim, "Head");
         for (int shot = 0; shot < 5; shot++)
