@@ -58,6 +58,7 @@ public static class CharacterTemplates
         t.AddComponent<PlayerView>();
         t.AddComponent<FPSInputController>();
         t.AddComponent<FPSController>();
+        t.AddComponent<WeaponSwitcher>();
         // The catalogue is this World's, made on first use, so the player template may be built before any level.
         t.AddComponent<CharacterItemDroper>().Backpack = ItemCatalogue.Backpack;
         var c = t.AddComponent<PlayerCharacter>();
