@@ -89,6 +89,7 @@ public static class WeaponKinds
         view.Spread = 0;
         view.Distance = 1.8f;
         view.SoundFire = null;
+        view.ShowInfo = false;
         hands.ItemFPS = view.GameObject;
         return hands;
     }
@@ -103,7 +104,11 @@ public static class WeaponKinds
         view.SoundFire = AudioClip.Load("Sounds/shot");
         view.SoundReload = AudioClip.Load("Sounds/click");
         view.SoundReloadComplete = AudioClip.Load("Sounds/click");
-        model(t, PlayerRig.FirstPersonLayer);
+        // Held a little forward and smaller than life, so it sits in the corner of the view and leaves the aim free.
+        var held = new GameObject("Model", t.Transform) { Layer = PlayerRig.FirstPersonLayer };
+        held.Transform.LocalPosition = new Vector3(0.02f, 0.02f, 0.12f);
+        held.Transform.LocalScale = new Vector3(0.7f);
+        model(held, PlayerRig.FirstPersonLayer);
         return view;
     }
 

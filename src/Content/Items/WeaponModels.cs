@@ -60,12 +60,16 @@ public static class WeaponModels
         Part(root, "Bolt", new Vector3(0.06f, 0.015f, 0.015f), new Vector3(0.04f, 0.04f, -0.02f), steel, layer);
     }
 
-    /// <summary>The bare hands: two fists in skin colour.</summary>
+    /// <summary>The bare hands: two fists at the ends of the sleeves, raised for a punch.</summary>
     public static void Fists(GameObject root, int layer)
     {
         var skin = Paint(Models.LowPolyCharacter.HealthySkin, "fist skin");
-        Part(root, "Right Fist", new Vector3(0.08f, 0.08f, 0.1f), new Vector3(0.02f, -0.02f, 0.05f), skin, layer);
-        Part(root, "Left Fist", new Vector3(0.08f, 0.08f, 0.1f), new Vector3(-0.32f, -0.02f, 0.05f), skin, layer);
+        var sleeve = Paint(new Color(0.25f, 0.4f, 0.3f), "sleeve");
+        foreach (float x in new[] { 0f, -0.42f })
+        {
+            Part(root, "Fist", new Vector3(0.06f, 0.06f, 0.075f), new Vector3(x, 0.02f, 0.16f), skin, layer);
+            Part(root, "Sleeve", new Vector3(0.07f, 0.07f, 0.26f), new Vector3(x, -0.02f, 0f), sleeve, layer, Rotations.Euler(-12f, 0f, 0f));
+        }
     }
 
     /// <summary>A helmet: an olive dome with a brim.</summary>

@@ -82,7 +82,7 @@ public sealed class GameContent
                 network.SpawnableTemplates.Add(backpack);
         }
         // The console's "spawn" finds the enemies here by name.
-        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template))
+        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template).Append(Items.ShootingDummy.Template))
             if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
     }
 

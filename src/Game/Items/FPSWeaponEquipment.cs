@@ -93,6 +93,8 @@ public class FPSWeaponEquipment : FPSItemEquipment
     [RuntimeState] public float spreadmult = 1f;
     /// <summary>Seconds one reload step takes (the step's end loads the rounds).</summary>
     public float ReloadTime = 1.6f;
+    /// <summary>Whether the HUD shows the rounds (the bare hands have none to show).</summary>
+    public bool ShowInfo = true;
     /// <summary>When the running reload step ends.</summary>
     [RuntimeState] public float reloadEnd = float.PositiveInfinity;
 
@@ -234,7 +236,7 @@ public class FPSWeaponEquipment : FPSItemEquipment
         animator?.SetInteger("shoot_type", UsingType);
         if (character?.inventory is { } inventory && ItemUsed.Exists()) AmmoHave = inventory.GetItemNum(ItemUsed);
         if (CollectorSlot is not null) CollectorSlot.NumTag = Ammo;
-        Info = InfinityAmmo ? "Infinity" : Ammo + "/" + AmmoHave;
+        Info = !ShowInfo ? "" : InfinityAmmo ? "Infinity" : Ammo + "/" + AmmoHave;
         motion.Move(Transform, reloading, Time.DeltaTime);
     }
 }

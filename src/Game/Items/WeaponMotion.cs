@@ -29,6 +29,6 @@ public sealed class WeaponMotion
         kick = MathF.Max(0f, kick - dt * 12f);
         dip = Mathx.Lerp(dip, reloading ? 1f : 0f, dt * 10f);
         view.LocalPosition = restPosition + new Vector3(0f, -0.12f * dip + 0.01f * kick, -0.06f * kick);
-        view.LocalRotation = restRotation * Rotations.Euler(-6f * kick + 25f * dip, 0f, 20f * dip);
+        view.LocalRotation = restRotation * Rotations.Euler(6f * kick - 25f * dip, 0f, 20f * dip);
     }
 }

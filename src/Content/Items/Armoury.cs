@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Networking;
+using Game.AI;
+using Game.Items;
+
+namespace Content.Items;
+
+/// <summary>
+/// What a level lays out for a fight: beside every spawn marker a plank rack with a rifle, its rounds, a helmet and
+/// a vest, each put back a while after it is taken; and shooting dummies in a row. Only the server places them.
+/// </summary>
+public static class Armoury
+{
+    private static readonly (string Kind, Vector3 Offset)[] rack =
+    [
+        (WeaponKinds.AssaultRifleName, new Vector3(3f, 0f, -0.4f)),
+        ("Rifle Rounds", new Vector3(3f, 0f, 0.4f)),
+        (WeaponKinds.HelmetName, new Vector3(-3f, 0f, -0.4f)),
+        (WeaponKinds.VestName, new Vector3(-3f, 0f, 0.4f)),
+    ];
+
+    /// <summary>Racks by the markers at <paramref name="spawnPoints"/> (x, z) on ground of <paramref name="height"/>,
+    /// and <paramref name="dummies"/> dummies from <paramref name="dummyRow"/> along +X, facing −Z.</summary>
+    public static void Add(IEnumerable<Vector2> spawnPoints, Func<float, float, float> height, Vector3 dummyRow, int dummies)
+    {
+        foreach (var p in spawnPoints)
+            foreach (var (kind, offset) in rack)
+            {
+                if (ItemCatalogue.Find(kind) is not { } item) continue;
+                var at = new Vector3(p.X + offset.X, 0f, p.Y + offset.Z);
+                at.Y = height(at.X, at.Z);
+                Stand(at);
+                var s = new GameObject("Rack " + kind).AddComponent<ItemSpawner>();
+                s.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
+                s.Item = [item];
+                s.ItemMax = 1;
+                s.timeSpawn = 45f;
+            }
+        for (int i = 0; i < dummies; i++)
+        {
+            var at = dummyRow + new Vector3(i * 2f, 0f, 0f);
+            at.Y = height(at.X, at.Z);
+            var go = new GameObject("Dummy spawner " + i);
+            go.Transform.Position = at + new Vector3(0f, 1f, 0f);
+            go.AddComponent<NetworkIdentity>();
+            var s = go.AddComponent<ObjectsSpawner>();
+            s.Obj = [ShootingDummy.Template];
+            s.ObjMax = 1;
+            s.timeSpawn = 8f;
+            s.Offset = Vector3.Zero;
+        }
+    }
+
+    // A low plank stand the item lies on, so the place reads as kept, not as litter.
+    private static void Stand(Vector3 ground)
+    {
+        var stand = new GameObject("Rack stand") { Layer = Props.PropParts.SolidLayer };
+        stand.Transform.Position = ground;
+        Props.PropParts.Box(stand.Transform, "Rack top", new Vector3(0.9f, 0.06f, 0.6f), new Vector3(0f, 0.5f, 0f), Props.PropParts.Planks, solid: true);
+        foreach (float x in new[] { -0.38f, 0.38f })
+            Props.PropParts.Box(stand.Transform, "Rack leg", new Vector3(0.06f, 0.5f, 0.5f), new Vector3(x, 0.25f, 0f), Props.PropParts.DarkPlanks, solid: false);
+    }
+}
