@@ -15,10 +15,67 @@ namespace Content.Items;
 public static class WeaponKinds
 {
     public const string AssaultRifleName = "Assault Rifle", HelmetName = "Combat Helmet", VestName = "Armour Vest", HandsName = "Bare Hands";
+    public const string PistolName = "Pistol", ShotgunName = "Pump Shotgun", ShellsName = "Shotgun Shells", AxeName = "Axe";
 
     /// <summary>The kinds appended to the catalogue, in catalogue order; the hunting rifle and its rounds come first.</summary>
-    public static ItemData[] Make(ItemData rounds) => [AssaultRifle(rounds), Worn(HelmetName, "Stops a good part of a head shot.", EquipType.Head, 0.4f, WeaponModels.Helmet),
-        Worn(VestName, "Plates front and back.", EquipType.Armor, 0.35f, WeaponModels.Vest), Hands()];
+    public static ItemData[] Make(ItemData rounds)
+    {
+        var shells = ItemCatalogue.Item<ItemData>(ShellsName, "A box of eight red shells.", 35, new Color(0.7f, 0.15f, 0.12f), new Vector3(0.14f, 0.07f, 0.1f));
+        shells.Quantity = 8;
+        return [AssaultRifle(rounds), Worn(HelmetName, "Stops a good part of a head shot.", EquipType.Head, 0.4f, WeaponModels.Helmet),
+            Worn(VestName, "Plates front and back.", EquipType.Armor, 0.35f, WeaponModels.Vest), Hands(), Pistol(rounds), Shotgun(shells), shells, Axe()];
+    }
+
+    private static ItemData Gun(string name, string description, int price, EquipType type, Action<GameObject, int> model, ItemData? ammunition, int loaded, Action<FPSWeaponEquipment> set)
+    {
+        var item = ItemCatalogue.Item<ItemData>(name, description, price, new Color(0.22f, 0.23f, 0.25f), new Vector3(0.1f, 0.15f, 0.5f));
+        item.Stack = false;
+        item.UniqueItem = true;
+        item.NumTag = loaded;
+        var view = View(name + " FPS", model, ammunition);
+        view.Ammo = view.AmmoMax = view.ClipSize = Math.Max(loaded, 1);
+        set(view);
+        item.ItemFPS = view.GameObject;
+        item.ItemEquip = Equipment(name + " Equip", type, model).GameObject;
+        OnGround(item, model);
+        return item;
+    }
+
+    private static ItemData Pistol(ItemData rounds) => Gun(PistolName, "Semi-automatic, twelve in the magazine.", 300, EquipType.SecondaryGun, WeaponModels.Pistol, rounds, 12, v =>
+    {
+        v.HoldFire = false;
+        v.FireRate = 0.2f;
+        v.Damage = 18;
+        v.Spread = 8;
+        v.Distance = 60f;
+        v.ReloadTime = 1.2f;
+        v.KickPower = new Vector2(0f, 1.8f);
+    });
+
+    private static ItemData Shotgun(ItemData shells) => Gun(ShotgunName, "Eight pellets a shot, loaded shell by shell.", 600, EquipType.PrimaryGun, WeaponModels.Shotgun, shells, 6, v =>
+    {
+        v.HoldFire = false;
+        v.FireRate = 0.8f;
+        v.BulletNum = 8;
+        v.Spread = 60;
+        v.Damage = 9;
+        v.Distance = 40f;
+        v.ClipSize = 1;
+        v.ReloadTime = 0.45f;
+        v.KickPower = new Vector2(0.5f, 4f);
+    });
+
+    private static ItemData Axe() => Gun(AxeName, "Fells trees; bites deep.", 150, EquipType.MeleeWeapon, WeaponModels.Axe, null, 0, v =>
+    {
+        v.Melee = true;
+        v.InfinityAmmo = true;
+        v.ShowInfo = false;
+        v.HoldFire = false;
+        v.FireRate = 0.7f;
+        v.Damage = 35;
+        v.Distance = 2.2f;
+        v.SoundFire = AudioClip.Load("Sounds/hit");
+    });
 
     /// <summary>The hunting rifle (the catalogue's first weapon): bolt action, five rounds loaded one by one.</summary>
     public static void HuntingRifle(ItemData rifle, ItemData rounds)
@@ -83,6 +140,7 @@ public static class WeaponKinds
         hands.Stack = false;
         var view = View(HandsName + " FPS", WeaponModels.Fists, null);
         view.InfinityAmmo = true;
+        view.Melee = true;
         view.HoldFire = false;
         view.FireRate = 0.5f;
         view.Damage = 8;

@@ -60,6 +60,35 @@ public static class WeaponModels
         Part(root, "Bolt", new Vector3(0.06f, 0.015f, 0.015f), new Vector3(0.04f, 0.04f, -0.02f), steel, layer);
     }
 
+    /// <summary>A pistol: a short dark slide over a wooden grip.</summary>
+    public static void Pistol(GameObject root, int layer)
+    {
+        var steel = Paint(steelColour, "gun steel");
+        Part(root, "Slide", new Vector3(0.035f, 0.045f, 0.2f), new Vector3(0f, 0.02f, 0.05f), steel, layer);
+        Part(root, "Grip", new Vector3(0.032f, 0.11f, 0.05f), new Vector3(0f, -0.05f, -0.02f), Paint(woodColour, "gun wood"), layer, Rotations.Euler(15f, 0f, 0f));
+        Part(root, "Guard", new Vector3(0.01f, 0.03f, 0.05f), new Vector3(0f, -0.015f, 0.03f), steel, layer);
+    }
+
+    /// <summary>A pump shotgun: a thick barrel over the magazine tube, a ribbed wooden pump, a wooden stock.</summary>
+    public static void Shotgun(GameObject root, int layer)
+    {
+        var steel = Paint(steelColour, "gun steel");
+        var wood = Paint(new Color(0.5f, 0.3f, 0.15f), "shotgun wood");
+        Part(root, "Stock", new Vector3(0.055f, 0.1f, 0.28f), new Vector3(0f, -0.03f, -0.2f), wood, layer);
+        Part(root, "Receiver", new Vector3(0.06f, 0.075f, 0.18f), new Vector3(0f, 0f, 0.02f), steel, layer);
+        Part(root, "Barrel", new Vector3(0.035f, 0.035f, 0.55f), new Vector3(0f, 0.02f, 0.38f), steel, layer);
+        Part(root, "Tube", new Vector3(0.028f, 0.028f, 0.45f), new Vector3(0f, -0.02f, 0.33f), steel, layer);
+        Part(root, "Pump", new Vector3(0.05f, 0.05f, 0.16f), new Vector3(0f, -0.02f, 0.3f), wood, layer);
+    }
+
+    /// <summary>An axe: a long wooden haft with a steel head and a bright edge.</summary>
+    public static void Axe(GameObject root, int layer)
+    {
+        Part(root, "Haft", new Vector3(0.035f, 0.035f, 0.6f), new Vector3(0f, 0f, 0.1f), Paint(new Color(0.6f, 0.42f, 0.22f), "axe haft"), layer);
+        Part(root, "Head", new Vector3(0.03f, 0.14f, 0.09f), new Vector3(0f, 0.06f, 0.37f), Paint(steelColour, "gun steel"), layer);
+        Part(root, "Edge", new Vector3(0.032f, 0.03f, 0.1f), new Vector3(0f, 0.14f, 0.37f), Paint(new Color(0.8f, 0.82f, 0.85f), "axe edge"), layer);
+    }
+
     /// <summary>The bare hands: two fists at the ends of the sleeves, raised for a punch.</summary>
     public static void Fists(GameObject root, int layer)
     {

@@ -52,10 +52,12 @@ public partial class CharacterSystem
     private static FPSWeaponEquipment? Weapon(int itemid)
         => (Vantor.itemManager.Exists() ? Vantor.itemManager : FindObjectOfType<ItemManager>())?.GetFPSitem(itemid) as FPSWeaponEquipment;
 
-    // Pellets, scatter, damage, range and penetration come from the weapon as this peer knows it.
+    // Pellets, scatter, damage, range and penetration (or a melee weapon's sweep) come from the weapon as this peer
+    // knows it.
     private void WeaponShot(Vector3 origin, Vector3 direction, int itemid, byte seed)
     {
         if (Weapon(itemid) is not { } w) return;
-        doDamage(origin, direction, Math.Max(w.BulletNum, (byte)1), w.Spread, seed, w.Damage, w.Distance, w.MaxPenetrate, NetID, Team);
+        if (w.Melee) doOverlapDamage(origin, direction.Normalized(), w.Damage, w.Distance, w.MeleeDot, NetID, Team);
+        else doDamage(origin, direction, Math.Max(w.BulletNum, (byte)1), w.Spread, seed, w.Damage, w.Distance, w.MaxPenetrate, NetID, Team);
     }
 }

@@ -101,7 +101,8 @@ public sealed class FPSRayActive : Behaviour, ICharacterRays
         var nearest = new Dictionary<object, (Collider Collider, Vector3 Normal, float Distance)>();
         foreach (var c in overlaps)
         {
-            if (!Solid(c) || IsOwn(c.Transform)) continue;
+            // The ground is no target of a blow (and its hit would use up the trees' one cut a frame).
+            if (!Solid(c) || c is TerrainCollider || IsOwn(c.Transform)) continue;
             var to = c.Transform.Position - origin;
             float d = to.Length();
             var u = d > 1e-6f ? to / d : forward;

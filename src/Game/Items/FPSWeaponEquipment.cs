@@ -93,6 +93,11 @@ public class FPSWeaponEquipment : FPSItemEquipment
     [RuntimeState] public float spreadmult = 1f;
     /// <summary>Seconds one reload step takes (the step's end loads the rounds).</summary>
     public float ReloadTime = 1.6f;
+    /// <summary>A blade or a fist: each shot is a sweep in a cone of <see cref="MeleeDot"/> out to
+    /// <see cref="Distance"/>, striking each body in reach once, instead of pellets.</summary>
+    public bool Melee;
+    /// <summary>Cosine of the half-angle of a melee sweep's cone.</summary>
+    public float MeleeDot = 0.5f;
     /// <summary>Whether the HUD shows the rounds (the bare hands have none to show).</summary>
     public bool ShowInfo = true;
     /// <summary>When the running reload step ends.</summary>

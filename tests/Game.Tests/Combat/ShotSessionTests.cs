@@ -90,4 +90,25 @@ public sealed class ShotSessionTests
             Assert.EndsWith(" client-1", line);
         }
     }
+
+    [Fact]
+    public void An_axe_blow_strikes_a_body_once_through_its_nearest_hit_box()
+    {
+        using var session = Session(1);
+        var shooter = CharacterSessions.Mine(session.Host);
+        var victim = CharacterSessions.Mine(session.Client(0));
+        Place(session, session.Host, shooterAt);
+        Place(session, session.Client(0), new Vector3(0f, 0f, 1.2f));
+        Equip(session.Host, Content.Items.WeaponKinds.AxeName);
+        RunUntilShown(session, shooter, EquipType.PrimaryUse, Content.Items.WeaponKinds.AxeName);
+
+        var eye = session.Host.Run(shooter.EyePosition);
+        session.Host.Run(() => shooter.DoDamageByItemIndex(eye, Vector3.UnitZ, Index(session.Host, Content.Items.WeaponKinds.AxeName), 0));
+        CharacterSessions.RunUntilEveryPeer<DamageManager>(session, victim, v => v.HP < 100, "the blow seen everywhere");
+        session.RunFrames(30);
+        // 35 through one box: a head (70), the body (35) or a limb (26), never the sum of several.
+        int loss = 100 - HP(session.Host, victim);
+        Assert.Contains(loss, new[] { 70, 35, 26 });
+        Assert.All(CharacterSessions.Peers(session), w => Assert.Equal(100 - loss, HP(w, victim)));
+    }
 }
