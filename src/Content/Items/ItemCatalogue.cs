@@ -60,7 +60,7 @@ public sealed class ItemCatalogue
         cap.Stack = false;
         cap.UniqueItem = true;
         cap.ItemEquip = Equipment("Wool Cap Equip", EquipType.Head, autoToggle: false);
-        return [beans, water, rounds, rifle, backpack, cap, .. WorldItems.Make(), .. WeaponKinds.Make(rounds)];
+        return [beans, water, rounds, rifle, backpack, cap, .. WorldItems.Make(), .. WeaponKinds.Make(rounds), .. ToolKinds.Make(beans, water)];
     }
 
     /// <summary>The first catalogue template with this name, or none.</summary>

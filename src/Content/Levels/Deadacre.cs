@@ -29,6 +29,8 @@ public static class Deadacre
             (int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1, DeadacreTerrain.Cell,
             new Vector3(-DeadacreTerrain.Size / 2f, 0f, -DeadacreTerrain.Size / 2f), DeadacreTerrain.Height);
         var ground = LevelBuilder.Ground(map);
+        // Boxes and the like may be placed anywhere on the open ground.
+        ground.Transform.Find(LevelBuilder.TerrainColliderName)!.GameObject.AddComponent<Game.Items.PlacingArea>();
 
         // Five steps up to a landing of the sixth step's height, one block so there is no seam to catch on.
         LevelBuilder.Steps(new Vector3(10f, 0f, 4f), count: 5, rise: 0.25f, tread: 1.2f, width: 3f);

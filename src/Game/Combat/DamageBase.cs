@@ -14,5 +14,5 @@ public partial class DamageBase : NetworkBehaviour
     [SyncVar(0x02)] public partial byte OwnerTeam { get; set; }
 
     /// <summary>Owned by nobody until the server says.</summary>
-    public DamageBase() => OwnerID = -1;
+    public DamageBase() => syncOwnerID = -1;
 }

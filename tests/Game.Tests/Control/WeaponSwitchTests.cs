@@ -31,8 +31,6 @@ public sealed class WeaponSwitchTests
         Assert.Equal(hunting, InHand(p));
         p.Tap(KeyCode.Alpha1);
         Assert.Equal(assault, InHand(p));
-        p.Tap(KeyCode.Alpha3);   // beans have no view in the hands: the rifle stays
-        Assert.Equal(assault, InHand(p));
         p.Tap(KeyCode.Alpha9);   // nothing there
         Assert.Equal(assault, InHand(p));
 
@@ -45,5 +43,11 @@ public sealed class WeaponSwitchTests
         p.Input.Scroll(1f);
         p.Run(2);
         Assert.Equal(hunting, InHand(p));
+
+        p.Tap(KeyCode.Alpha3);   // the beans, to eat
+        Assert.Equal(Id(p, "Canned Beans"), InHand(p));
+        p.Input.Scroll(-1f);     // from something that is no weapon, the wheel starts at the first weapon
+        p.Run(2);
+        Assert.Equal(assault, InHand(p));
     }
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Content.Characters;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Networking;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Combat;
+using Game.Items;
+
+namespace Content.Items;
+
+/// <summary>
+/// The things held in the hands that are not guns: fragmentation grenades (thrown, bouncing, bursting after three
+/// seconds), a bandage, the food and water made usable, and a wooden box that can be placed on the ground.
+/// </summary>
+public static class ToolKinds
+{
+    public const string GrenadeName = "Frag Grenade", BandageName = "Bandage", BoxName = "Wooden Box";
+
+    /// <summary>Radius of a grenade's burst, metres.</summary>
+    public const float GrenadeRadius = 8f;
+
+    /// <summary>The kinds appended to the catalogue, in order; <paramref name="beans"/> and <paramref name="water"/>
+    /// get views that eat and drink them.</summary>
+    public static ItemData[] Make(ItemData beans, ItemData water)
+    {
+        Usable(beans, food: 25, drink: 0, health: 0, new Color(0.7f, 0.2f, 0.15f), new Vector3(0.07f, 0.09f, 0.07f));
+        Usable(water, food: 0, drink: 30, health: 0, new Color(0.3f, 0.55f, 0.85f), new Vector3(0.06f, 0.18f, 0.06f));
+        var bandage = ItemCatalogue.Item<ItemData>(BandageName, "Stops the bleeding.", 30, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.12f, 0.06f, 0.12f));
+        Usable(bandage, food: 0, drink: 0, health: 25, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.08f, 0.05f, 0.08f));
+        return [Grenade(), bandage, Box()];
+    }
+
+    private static void Usable(ItemData item, byte food, byte drink, byte health, Color colour, Vector3 size)
+    {
+        var effect = GameObject.CreateTemplate(item.ItemName + " Effect");
+        var apply = effect.AddComponent<ApplyFood>();
+        (apply.FoodPlus, apply.DrinkPlus, apply.HealthPlus) = (food, drink, health);
+        var view = View<FPSItemUsing>(item.ItemName + " FPS", (root, layer) => Block(root, "Held", size, Vector3.Zero, colour, layer));
+        view.Item = effect;
+        view.ItemUsed = item;
+        view.FireRate = 1.1f;
+        view.SoundUse = AudioClip.Load("Sounds/click");
+        item.ItemFPS = view.GameObject;
+    }
+
+    private static ItemData Grenade()
+    {
+        var olive = new Color(0.3f, 0.36f, 0.2f);
+        var grenade = ItemCatalogue.Item<ItemData>(GrenadeName, "Pull, throw, take cover.", 120, olive, new Vector3(0.09f, 0.12f, 0.09f));
+        grenade.Quantity = 1;
+        void Model(GameObject root, int layer)
+        {
+            Block(root, "Body", new Vector3(0.08f, 0.1f, 0.08f), Vector3.Zero, olive, layer);
+            Block(root, "Fuse", new Vector3(0.03f, 0.04f, 0.03f), new Vector3(0f, 0.065f, 0f), new Color(0.6f, 0.6f, 0.62f), layer);
+        }
+        var view = View<FPSItemThrow>(GrenadeName + " FPS", Model);
+        view.Item = Thrown(Model);
+        view.ItemUsed = grenade;
+        view.FireRate = 1f;
+        view.SoundThrow = AudioClip.Load("Sounds/click");
+        grenade.ItemFPS = view.GameObject;
+        var equip = GameObject.CreateTemplate(GrenadeName + " Equip");
+        var e = equip.AddComponent<ItemEquipment>();
+        e.itemType = EquipType.Grenade;
+        Model(equip, 0);
+        grenade.ItemEquip = equip;
+        return grenade;
+    }
+
+    // The grenade in flight: a bouncing ball that bursts after three seconds into an explosion on every peer.
+    private static GameObject Thrown(Action<GameObject, int> model)
+    {
+        var t = GameObject.CreateTemplate(GrenadeName + " Thrown");
+        t.AddComponent<NetworkIdentity>();
+        t.AddComponent<SphereCollider>().Radius = 0.06f;
+        t.AddComponent<Rigidbody>().Mass = 0.4f;
+        t.AddComponent<AudioSource>().SpatialBlend = 1f;
+        var bounce = t.AddComponent<BoundFX>();
+        if (AudioClip.Load("Sounds/footstep2") is { } knock) bounce.Sounds.Add(knock);
+        model(t, 0);
+        var p = t.AddComponent<Projectile>();
+        p.Duration = 3f;
+        p.Spawn = Burst();
+        return t;
+    }
+
+    private static GameObject Burst()
+    {
+        var t = GameObject.CreateTemplate(GrenadeName + " Burst");
+        var r = t.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Sphere(1.2f, 10, 6, "burst");
+        r.Material = new Material(new Color(1f, 0.62f, 0.2f), Shading.Unlit) { Name = "burst fire" };
+        var source = t.AddComponent<AudioSource>();
+        source.SpatialBlend = 1f;
+        source.Clip = AudioClip.Load("Sounds/shot");
+        source.PlayOnAwake = true;
+        var x = t.AddComponent<Explosion>();
+        x.Radius = GrenadeRadius;
+        x.Damage = 100;
+        x.Force = 12f;
+        x.Duration = 0.35f;
+        return t;
+    }
+
+    private static ItemData Box()
+    {
+        var planks = new Color(0.55f, 0.38f, 0.2f);
+        var size = new Vector3(0.8f, 0.6f, 0.6f);
+        var box = ItemCatalogue.Item<ItemData>(BoxName, "A crate to keep things in. Place it on the ground.", 60, planks, new Vector3(0.4f, 0.3f, 0.3f));
+        box.Stack = true;
+        var placed = GameObject.CreateTemplate(BoxName + " Placed");
+        placed.AddComponent<NetworkIdentity>();
+        placed.AddComponent<ObjectPlacing>();
+        var solid = placed.AddComponent<BoxCollider>();
+        solid.Size = size;
+        solid.Center = new Vector3(0f, size.Y / 2f, 0f);
+        Props.PropParts.Box(placed.Transform, "Crate", size, new Vector3(0f, size.Y / 2f, 0f), Props.PropParts.Planks, solid: false);
+        Props.PropParts.Box(placed.Transform, "Band", new Vector3(size.X + 0.02f, 0.06f, size.Z + 0.02f), new Vector3(0f, size.Y * 0.75f, 0f), Props.PropParts.DarkPlanks, solid: false);
+        var ghost = GameObject.CreateTemplate(BoxName + " Ghost");
+        Block(ghost, "Ghost", size, new Vector3(0f, size.Y / 2f, 0f), new Color(0.4f, 0.9f, 0.5f), 0, Shading.Unlit);
+        var view = View<FPSItemPlacing>(BoxName + " FPS", (root, layer) => Block(root, "Held", new Vector3(0.3f, 0.22f, 0.22f), Vector3.Zero, planks, layer));
+        view.Item = placed;
+        view.ItemIndicator = ghost;
+        view.ItemUsed = box;
+        view.FireRate = 0.5f;
+        view.PlacingNormal = false;
+        view.SoundPlaced = AudioClip.Load("Sounds/footstep3");
+        box.ItemFPS = view.GameObject;
+        box.ItemEquip = ItemCatalogue.Equipment(BoxName + " Equip", EquipType.PrimaryUse, autoToggle: true);
+        return box;
+    }
+
+    private static T View<T>(string name, Action<GameObject, int> model) where T : FPSItemEquipment, new()
+    {
+        var t = GameObject.CreateTemplate(name);
+        t.Layer = PlayerRig.FirstPersonLayer;
+        t.AddComponent<AudioSource>();
+        var view = t.AddComponent<T>();
+        model(t, PlayerRig.FirstPersonLayer);
+        return view;
+    }
+
+    private static void Block(GameObject root, string name, Vector3 size, Vector3 at, Color colour, int layer, Shading shading = Shading.Flat)
+    {
+        var part = new GameObject(name, root.Transform) { Layer = layer };
+        part.Transform.LocalPosition = at;
+        var r = part.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Box(size, name);
+        r.Material = new Material(colour, shading) { Name = name };
+    }
+}
