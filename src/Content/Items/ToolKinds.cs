@@ -26,10 +26,10 @@ public static class ToolKinds
     /// get views that eat and drink them.</summary>
     public static ItemData[] Make(ItemData beans, ItemData water)
     {
-        Usable(beans, food: 25, drink: 0, health: 0, new Color(0.7f, 0.2f, 0.15f), new Vector3(0.07f, 0.09f, 0.07f));
-        Usable(water, food: 0, drink: 30, health: 0, new Color(0.3f, 0.55f, 0.85f), new Vector3(0.06f, 0.18f, 0.06f));
+        Usable(beans, food: 10, drink: 0, health: 0, new Color(0.7f, 0.2f, 0.15f), new Vector3(0.07f, 0.09f, 0.07f));
+        Usable(water, food: 0, drink: 10, health: 0, new Color(0.3f, 0.55f, 0.85f), new Vector3(0.06f, 0.18f, 0.06f));
         var bandage = ItemCatalogue.Item<ItemData>(BandageName, "Stops the bleeding.", 30, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.12f, 0.06f, 0.12f));
-        Usable(bandage, food: 0, drink: 0, health: 25, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.08f, 0.05f, 0.08f));
+        Usable(bandage, food: 0, drink: 0, health: 10, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.08f, 0.05f, 0.08f));
         return [Grenade(), bandage, Box()];
     }
 

@@ -27,7 +27,8 @@ public partial class CharacterSystem
         lastAcceptedThrow = Time.Now;
         if (Vantor.gameNetwork?.RequestSpawnObject(template, position, Sane(rotation)) is not { } thrown) return;
         if (thrown.GetComponent<DamageBase>() is { } owned) (owned.OwnerID, owned.OwnerTeam) = (NetID, Team);
-        thrown.GetComponent<Rigidbody>()?.AddForce(force, ForceMode.Impulse);
+        if (thrown.GetComponent<Projectile>() is { } projectile) projectile.Launch(force);
+        else thrown.GetComponent<Rigidbody>()?.AddForce(force, ForceMode.Impulse);
     }
 
     /// <summary>Asks the server to place the item with id <paramref name="itemID"/>. The server takes it only from a

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Networking;
+using Engine.Physics;
 
 namespace Game.Combat;
 
@@ -33,8 +36,26 @@ public partial class Projectile : DamageBase
         Destroy(GameObject);
     }
 
+    /// <summary>Server: sends the projectile off with an impulse, here and on every client (each peer flies its own
+    /// copy from the same start).</summary>
+    public void Launch(Vector3 impulse)
+    {
+        GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
+        RpcLaunch(Transform.Position, impulse);
+    }
+
+    /// <summary>The launch, on every client.</summary>
+    [ClientRpc] public partial void RpcLaunch(Vector3 position, Vector3 impulse);
+
+    private void OnRpcLaunch(Vector3 position, Vector3 impulse)
+    {
+        if (IsServer || !Engine.Mathematics.Mathx.IsFinite(position) || !Engine.Mathematics.Mathx.IsFinite(impulse)) return;
+        Transform.Position = position;
+        GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
+    }
+
     /// <summary>Sets the owner and snaps the projectile to a pose.</summary>
-    public void PositionUpdate(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, int id)
+    public void PositionUpdate(Vector3 position, Quaternion rotation, int id)
     {
         OwnerID = id;
         Transform.Position = position;
