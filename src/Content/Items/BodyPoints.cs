@@ -20,7 +20,8 @@ public static class BodyPoints
         ("UpperChest", EquipType.BackPack, new Vector3(0f, 0.1f, -0.17f), Vector3.Zero),
         ("UpperChest", EquipType.PrimaryGun, new Vector3(0f, 0.12f, -0.15f), new Vector3(0f, 0f, 45f)),
         ("Head", EquipType.Head, new Vector3(0f, 0.2f, 0f), Vector3.Zero),
-        ("RightLowerArm", EquipType.PrimaryUse, new Vector3(0f, -0.3f, 0.04f), Vector3.Zero),
+        // Along the forearm: a raised arm points what it holds forward.
+        ("RightLowerArm", EquipType.PrimaryUse, new Vector3(0f, -0.3f, 0.04f), new Vector3(90f, 0f, 0f)),
     ];
 
     /// <summary>Adds the points to a human model; a body without those bones gets none.</summary>

@@ -139,7 +139,7 @@ public static class ToolKinds
         t.Layer = PlayerRig.FirstPersonLayer;
         t.AddComponent<AudioSource>();
         var view = t.AddComponent<T>();
-        model(t, PlayerRig.FirstPersonLayer);
+        WeaponKinds.Held(t, model);
         return view;
     }
 

@@ -162,12 +162,18 @@ public static class WeaponKinds
         view.SoundFire = AudioClip.Load("Sounds/shot");
         view.SoundReload = AudioClip.Load("Sounds/click");
         view.SoundReloadComplete = AudioClip.Load("Sounds/click");
-        // Held a little forward and smaller than life, so it sits in the corner of the view and leaves the aim free.
-        var held = new GameObject("Model", t.Transform) { Layer = PlayerRig.FirstPersonLayer };
+        Held(t, model);
+        return view;
+    }
+
+    /// <summary>The model of a view in the hands: a little forward and smaller than life, so it sits in the corner of
+    /// the view and leaves the aim free.</summary>
+    internal static void Held(GameObject view, Action<GameObject, int> model)
+    {
+        var held = new GameObject("Model", view.Transform) { Layer = PlayerRig.FirstPersonLayer };
         held.Transform.LocalPosition = new Vector3(0.02f, 0.02f, 0.12f);
         held.Transform.LocalScale = new Vector3(0.7f);
         model(held, PlayerRig.FirstPersonLayer);
-        return view;
     }
 
     private static ItemWeaponEquipment Equipment(string name, EquipType type, Action<GameObject, int> model)

@@ -78,10 +78,15 @@ public sealed class HitMark : Behaviour
         ParticleFX(pack.Position, pack.Normal);
     }
 
-    /// <summary>Leaves the hit effect at the point, facing out of the surface, for 3 seconds.</summary>
+    /// <summary>Leaves the hit effect at the point, facing out of the surface, for 3 seconds (a puff of blood when
+    /// the box names none).</summary>
     public void ParticleFX(Vector3 position, Vector3 normal)
     {
-        if (!HitFX.Exists()) return;
+        if (!HitFX.Exists())
+        {
+            HitEffects.Blood(position, normal);
+            return;
+        }
         var fx = Instantiate(HitFX, position, normal == Vector3.Zero ? Quaternion.Identity : Rotations.LookRotation(normal, Math.Abs(normal.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY));
         Destroy(fx, 3f);
     }

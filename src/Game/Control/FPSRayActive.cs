@@ -68,6 +68,7 @@ public sealed class FPSRayActive : Behaviour, ICharacterRays
                 {
                     Position = hit.Point, Direction = pellet, Normal = hit.Normal, Damage = damage, ID = id, Team = team,
                 }, SendMessageOptions.DontRequireReceiver);
+                if (c.GetComponent<HitMark>() is null) HitEffects.Sparks(hit.Point, hit.Normal);   // a body bleeds by its own hit box
                 any = true;
                 delivered++;
                 if (delivered >= hitmax || tagDestroyerCheck(c.GameObject)) break;

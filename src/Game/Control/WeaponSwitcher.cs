@@ -29,12 +29,10 @@ public sealed class WeaponSwitcher : Behaviour
         if (wheel != 0f && Next(inventory, wheel < 0f ? 1 : -1) is { } weapon) Select(inventory, weapon);
     }
 
-    /// <summary>Puts a slot's item in the hands: equipped first when it is not, then held.</summary>
+    /// <summary>Puts a slot's item in the hands (only something that has a view there).</summary>
     public static void Select(CharacterInventory inventory, ItemCollector slot)
     {
-        if (slot.InUse || slot.Item?.ItemFPS is null || slot.Num < 1) return;
-        if (slot.EquipIndex == -1) inventory.EquipItemByCollector(slot);
-        if (!slot.InUse) inventory.ToggleUseEquipped(slot);
+        if (!slot.InUse && slot.Item?.ItemFPS is not null) inventory.TakeInHand(slot);
     }
 
     /// <summary>The weapon <paramref name="step"/> places on from the one in hand, in inventory order, wrapping round;

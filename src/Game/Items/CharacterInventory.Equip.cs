@@ -41,6 +41,16 @@ public partial class CharacterInventory
         if (equip.AutoToggle) ToggleUseEquipped(itemCollector);
     }
 
+    /// <summary>Puts a slot's item in use the way a player asks for it: equipped on its point when it has one, and in
+    /// the hands when it has a view there. True when it is in the hands or worn afterwards.</summary>
+    public bool TakeInHand(ItemCollector slot)
+    {
+        if (slot.Item is null || slot.Num < 1) return false;
+        if (slot.EquipIndex == -1) EquipItemByCollector(slot);
+        if (!slot.InUse && slot.Item.ItemFPS is not null) ToggleUseEquipped(slot);
+        return slot.InUse || slot.EquipIndex != -1;
+    }
+
     /// <summary>Equips the first slot holding the kind with catalogue index <paramref name="index"/>.</summary>
     public void EquipItemByItemIndex(int index)
     {

@@ -97,7 +97,11 @@ public partial class CharacterInventory : NetworkBehaviour
     protected override void LateUpdate()
     {
         // The bare hands whenever the first-person point is empty, on the owner only (others see no view).
-        if (character.Exists() && character.IsMine) FreeHandsChecker();
+        if (!character.Exists() || !character.IsMine) return;
+        FreeHandsChecker();
+        bool bodyShown = playerView.Exists() && playerView.FPSCamera is { } rig && rig.Exists() && !rig.IsFirstPerson;
+        foreach (var point in itemStickers)
+            if (point.Exists() && point.equipType != EquipType.FPSItemView) point.ShowWithBody(bodyShown || !playerView.Exists());
     }
 
     /// <summary>The scene's catalogue, or none.</summary>
