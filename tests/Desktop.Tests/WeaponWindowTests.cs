@@ -13,15 +13,11 @@ public class WeaponWindowTests
 {
     private static readonly TimeSpan limit = TimeSpan.FromSeconds(120);
 
-    // The catalogue ids the console names, worked out from the kinds' names.
-    private static (string Rifle, string Rounds) Ids()
+    // The catalogue id the console names for a kind, worked out from its name.
+    private static string Id(string name)
     {
         using var world = TestWorlds.Create("catalogue");
-        return world.Run(() =>
-        {
-            string Id(string name) => "VT" + Array.IndexOf(ItemCatalogue.Items, ItemCatalogue.Find(name));
-            return (Id(WeaponKinds.AssaultRifleName), Id("Rifle Rounds"));
-        });
+        return world.Run(() => "VT" + Array.IndexOf(ItemCatalogue.Items, ItemCatalogue.Find(name)));
     }
 
     [SkippableFact]
@@ -29,7 +25,7 @@ public class WeaponWindowTests
     {
         string? unavailable = VirtualDisplay.Unavailable();
         Skip.If(unavailable is not null, unavailable);
-        var (rifle, rounds) = Ids();
+        var (rifle, rounds) = (Id(WeaponKinds.AssaultRifleName), Id("Rifle Rounds"));
         using var folder = new TempFolder();
         using var display = VirtualDisplay.Start();
         // The middle dummy of the row stands at (16, 7); the player five metres before it aims at its head.
@@ -87,5 +83,64 @@ public class WeaponWindowTests
             for (int x = (int)r.X; x < (int)r.XMax; x++)
                 if (wanted(picture.GetPixel(x, y))) n++;
         return n;
+    }
+
+    [SkippableFact]
+    public void The_player_wears_a_helmet_holds_a_rifle_seen_on_its_body_throws_a_grenade_and_eats()
+    {
+        string? unavailable = VirtualDisplay.Unavailable();
+        Skip.If(unavailable is not null, unavailable);
+        var (rifle, helmet, grenade, beans) = (Id(WeaponKinds.AssaultRifleName), Id(WeaponKinds.HelmetName), Id(ToolKinds.GrenadeName), Id("Canned Beans"));
+        using var folder = new TempFolder();
+        using var display = VirtualDisplay.Start();
+        File.WriteAllText(folder.File("kit.txt"), $"""
+            wait player 60
+            0.3 console "tp me 16 0.2 2"
+            0.5 console "face 16 1.6 12"
+            0.6 console "give me {rifle}"
+            0.7 console "give me {helmet}"
+            0.8 console "give me {grenade} 2"
+            0.9 console "give me {beans} 2"
+            1.0 console "equip {helmet}"
+            1.1 console "equip {rifle}"
+            1.5 key V down
+            1.6 key V up
+            2.2 screenshot body.png
+            2.2 state body.json
+            2.3 key V down
+            2.4 key V up
+            2.5 console "equip {grenade}"
+            3.8 mouse Left down
+            3.9 mouse Left up
+            4.2 state thrown.json
+            4.3 console "equip {beans}"
+            5.6 mouse Left down
+            5.7 mouse Left up
+            6.0 state ate.json
+            6.1 quit
+            """);
+        var (code, output, errors) = ProgramRun.PlayScript(folder.Path, "kit.txt", display.Display, limit, "--solo");
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains($"Combat Helmet ({helmet}) is worn.", output);
+        JsonElement Player(string file) => JsonDocument.Parse(File.ReadAllText(folder.File(file))).RootElement.GetProperty("player");
+        int Held(string file, string id)
+        {
+            var sections = Player(file).GetProperty("inventory").GetString()!.Split('|');
+            var ids = sections[0].Split(',');
+            int at = Array.IndexOf(ids, id);
+            return at < 0 ? 0 : int.Parse(sections[1].Split(',')[at]);
+        }
+
+        var body = Player("body.json");
+        Assert.Equal("third", body.GetProperty("view").GetString());
+        var shown = body.GetProperty("stickers").GetString()!.Split(',');
+        Assert.Contains(helmet[2..], shown);
+        Assert.Contains(rifle[2..], shown);
+        // Seen from behind the shoulder: the olive helmet above the body and the rifle's dark steel.
+        var picture = Texture.Load(folder.File("body.png"));
+        Assert.True(Count(picture, new Rect(300, 250, 300, 200), c => c.G > c.R && c.G > c.B + 0.05f && c.R > 0.2f && c.G < 0.45f && c.B < 0.25f) > 300, "no helmet on the head");
+        Assert.True(Count(picture, new Rect(300, 200, 400, 400), IsGunSteel) > 150, "no rifle on the body");
+        Assert.Equal((2, 1), (Held("body.json", grenade), Held("thrown.json", grenade)));
+        Assert.Equal((2, 1), (Held("thrown.json", beans), Held("ate.json", beans)));
     }
 }

@@ -76,7 +76,7 @@ public static class ToolKinds
         var t = GameObject.CreateTemplate(GrenadeName + " Thrown");
         t.AddComponent<NetworkIdentity>();
         t.AddComponent<SphereCollider>().Radius = 0.06f;
-        t.AddComponent<Rigidbody>().Mass = 0.4f;
+        t.AddComponent<Rigidbody>().Mass = 1.2f;   // a hard throw carries it some twenty metres
         t.AddComponent<AudioSource>().SpatialBlend = 1f;
         var bounce = t.AddComponent<BoundFX>();
         if (AudioClip.Load("Sounds/footstep2") is { } knock) bounce.Sounds.Add(knock);

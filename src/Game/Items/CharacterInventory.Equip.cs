@@ -114,16 +114,21 @@ public partial class CharacterInventory
     }
 
     /// <summary>Shows a slot's equipment on the primary-use point and hides its holstered copy.</summary>
+    /// <remarks>An item held without a body model (food) still takes the hands: what they showed goes, so others
+    /// (and the server's checks) never see the previous item there.</remarks>
     public void EquipPrimaryItem(ItemCollector itemCollector)
     {
-        if (itemCollector.Item?.Equipment is not { } equip) return;
-        if (GetItemSticker(EquipType.PrimaryUse) is not { } hand) return;
-        if (itemCollector.Item.SavePreviousUse) previousPrimaryItem = itemCollector;
+        if (itemCollector.Item is not { } kind || GetItemSticker(EquipType.PrimaryUse) is not { } hand) return;
+        if (kind.SavePreviousUse) previousPrimaryItem = itemCollector;
         UpdateCount++;
         clearUsedEquipped();
         itemCollector.InUse = true;
-        AttachSticker(hand, equip.GameObject);
-        hand.ItemIndex = itemCollector.ItemIndex;
+        if (kind.Equipment is { } equip)
+        {
+            AttachSticker(hand, equip.GameObject);
+            hand.ItemIndex = itemCollector.ItemIndex;
+        }
+        else DetachAll(hand);
         hand.itemCollector = itemCollector;
         UpdatePrimaryInUse();
     }
