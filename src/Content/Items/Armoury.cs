@@ -8,7 +8,8 @@ namespace Content.Items;
 
 /// <summary>
 /// What a level lays out for a fight: beside every spawn marker a plank rack with a rifle, its rounds, a helmet and
-/// a vest, each put back a while after it is taken; and shooting dummies in a row. Only the server places them.
+/// a vest, each put back a while after it is taken; the other arms, tools and supplies on stands before a row of
+/// shooting dummies. Only the server places them.
 /// </summary>
 public static class Armoury
 {
@@ -26,17 +27,12 @@ public static class Armoury
     {
         foreach (var p in spawnPoints)
             foreach (var (kind, offset) in rack)
-            {
-                if (ItemCatalogue.Find(kind) is not { } item) continue;
-                var at = new Vector3(p.X + offset.X, 0f, p.Y + offset.Z);
-                at.Y = height(at.X, at.Z);
-                Stand(at);
-                var s = new GameObject("Rack " + kind).AddComponent<ItemSpawner>();
-                s.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
-                s.Item = [item];
-                s.ItemMax = 1;
-                s.timeSpawn = 45f;
-            }
+                if (ItemCatalogue.Find(kind) is { } item) Rack(new Vector3(p.X + offset.X, 0f, p.Y + offset.Z), item, height);
+        // The rest of the armoury on a line of stands before the dummies.
+        string[] range = [WeaponKinds.PistolName, WeaponKinds.ShotgunName, WeaponKinds.ShellsName, WeaponKinds.AxeName,
+            ToolKinds.GrenadeName, ToolKinds.BandageName, ToolKinds.BoxName, ToolKinds.WallName];
+        for (int i = 0; i < range.Length; i++)
+            if (ItemCatalogue.Find(range[i]) is { } item) Rack(dummyRow + new Vector3(i * 1.2f - 2f, 0f, -4f), item, height);
         for (int i = 0; i < dummies; i++)
         {
             var at = dummyRow + new Vector3(i * 2f, 0f, 0f);
@@ -50,6 +46,18 @@ public static class Armoury
             s.timeSpawn = 8f;
             s.Offset = Vector3.Zero;
         }
+    }
+
+    // One kind kept on a stand, put back a while after it is taken.
+    private static void Rack(Vector3 at, ItemData item, Func<float, float, float> height)
+    {
+        at.Y = height(at.X, at.Z);
+        Stand(at);
+        var s = new GameObject("Rack " + item.ItemName).AddComponent<ItemSpawner>();
+        s.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
+        s.Item = [item];
+        s.ItemMax = 1;
+        s.timeSpawn = 45f;
     }
 
     // A low plank stand the item lies on, so the place reads as kept, not as litter.

@@ -17,7 +17,7 @@ namespace Content.Items;
 /// </summary>
 public static class ToolKinds
 {
-    public const string GrenadeName = "Frag Grenade", BandageName = "Bandage", BoxName = "Wooden Box";
+    public const string GrenadeName = "Frag Grenade", BandageName = "Bandage", BoxName = "Wooden Box", WallName = "Wooden Wall";
 
     /// <summary>Radius of a grenade's burst, metres.</summary>
     public const float GrenadeRadius = 8f;
@@ -30,7 +30,8 @@ public static class ToolKinds
         Usable(water, food: 0, drink: 10, health: 0, new Color(0.3f, 0.55f, 0.85f), new Vector3(0.06f, 0.18f, 0.06f));
         var bandage = ItemCatalogue.Item<ItemData>(BandageName, "Stops the bleeding.", 30, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.12f, 0.06f, 0.12f));
         Usable(bandage, food: 0, drink: 0, health: 10, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.08f, 0.05f, 0.08f));
-        return [Grenade(), bandage, Box()];
+        return [Grenade(), bandage, Placeable(BoxName, "A crate to keep things in. Place it on the ground.", new Vector3(0.8f, 0.6f, 0.6f)),
+            Placeable(WallName, "A plank wall for cover. Place it on the ground.", new Vector3(2f, 1.8f, 0.15f))];
     }
 
     private static void Usable(ItemData item, byte food, byte drink, byte health, Color colour, Vector3 size)
@@ -105,23 +106,23 @@ public static class ToolKinds
         return t;
     }
 
-    private static ItemData Box()
+    // Something of planks placed on the ground where the ghost shows.
+    private static ItemData Placeable(string name, string description, Vector3 size)
     {
         var planks = new Color(0.55f, 0.38f, 0.2f);
-        var size = new Vector3(0.8f, 0.6f, 0.6f);
-        var box = ItemCatalogue.Item<ItemData>(BoxName, "A crate to keep things in. Place it on the ground.", 60, planks, new Vector3(0.4f, 0.3f, 0.3f));
+        var box = ItemCatalogue.Item<ItemData>(name, description, 60, planks, size * 0.5f);
         box.Stack = true;
-        var placed = GameObject.CreateTemplate(BoxName + " Placed");
+        var placed = GameObject.CreateTemplate(name + " Placed");
         placed.AddComponent<NetworkIdentity>();
         placed.AddComponent<ObjectPlacing>();
         var solid = placed.AddComponent<BoxCollider>();
         solid.Size = size;
         solid.Center = new Vector3(0f, size.Y / 2f, 0f);
-        Props.PropParts.Box(placed.Transform, "Crate", size, new Vector3(0f, size.Y / 2f, 0f), Props.PropParts.Planks, solid: false);
+        Props.PropParts.Box(placed.Transform, "Planks", size, new Vector3(0f, size.Y / 2f, 0f), Props.PropParts.Planks, solid: false);
         Props.PropParts.Box(placed.Transform, "Band", new Vector3(size.X + 0.02f, 0.06f, size.Z + 0.02f), new Vector3(0f, size.Y * 0.75f, 0f), Props.PropParts.DarkPlanks, solid: false);
-        var ghost = GameObject.CreateTemplate(BoxName + " Ghost");
+        var ghost = GameObject.CreateTemplate(name + " Ghost");
         Block(ghost, "Ghost", size, new Vector3(0f, size.Y / 2f, 0f), new Color(0.4f, 0.9f, 0.5f), 0, Shading.Unlit);
-        var view = View<FPSItemPlacing>(BoxName + " FPS", (root, layer) => Block(root, "Held", new Vector3(0.3f, 0.22f, 0.22f), Vector3.Zero, planks, layer));
+        var view = View<FPSItemPlacing>(name + " FPS", (root, layer) => Block(root, "Held", new Vector3(0.3f, 0.22f, 0.22f), Vector3.Zero, planks, layer));
         view.Item = placed;
         view.ItemIndicator = ghost;
         view.ItemUsed = box;
@@ -129,7 +130,7 @@ public static class ToolKinds
         view.PlacingNormal = false;
         view.SoundPlaced = AudioClip.Load("Sounds/footstep3");
         box.ItemFPS = view.GameObject;
-        box.ItemEquip = ItemCatalogue.Equipment(BoxName + " Equip", EquipType.PrimaryUse, autoToggle: true);
+        box.ItemEquip = ItemCatalogue.Equipment(name + " Equip", EquipType.PrimaryUse, autoToggle: true);
         return box;
     }
 

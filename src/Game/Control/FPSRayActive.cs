@@ -37,6 +37,35 @@ public sealed class FPSRayActive : Behaviour, ICharacterRays
     public bool ShootRayTest(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float size, byte hitmax, int id, byte team)
         => Shoot(origin, direction, num, spread, seed, damage, size, hitmax, id, team, "OnHitTest");
 
+    /// <summary>Each pellet hits only the first collider in its way, whatever it is (no tag, self or penetration rules).</summary>
+    public bool ShootSingleRay(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float size, int id, byte team)
+        => Single(origin, direction, num, spread, seed, damage, size, id, team, "OnHit");
+
+    /// <summary>As <see cref="ShootSingleRay"/>, without damage.</summary>
+    public bool ShootSingleRayTest(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float size, int id, byte team)
+        => Single(origin, direction, num, spread, seed, damage, size, id, team, "OnHitTest");
+
+    private bool Single(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float size, int id, byte team, string message)
+    {
+        bool any = false;
+        foreach (var pellet in PelletDirections(direction, num, spread, seed))
+        {
+            if (pellet == Vector3.Zero || !Physics.Raycast(origin, pellet.Normalized(), out var hit, size)) continue;
+            hit.GameObject.SendMessage(message, new DamagePackage { Position = hit.Point, Direction = pellet, Normal = hit.Normal, Damage = damage, ID = id, Team = team },
+                SendMessageOptions.DontRequireReceiver);
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>One plain shot of 50 along <paramref name="direction"/> up to 100 m, never at this object.</summary>
+    public void ShootRayOnce(Vector3 origin, Vector3 direction, int id, byte team)
+    {
+        if (direction == Vector3.Zero || !Physics.Raycast(origin, direction.Normalized(), out var hit, 100f) || hit.GameObject == GameObject) return;
+        hit.GameObject.SendMessage("OnHit", new DamagePackage { Position = hit.Point, Direction = direction, Normal = hit.Normal, Damage = 50, ID = id, Team = team },
+            SendMessageOptions.DontRequireReceiver);
+    }
+
     /// <summary>The direction of each pellet of a shot, as every peer draws it: the aim plus whole thousandths per
     /// axis in [-spread, spread - 1]; seed 0 scatters nothing.</summary>
     public static Vector3[] PelletDirections(Vector3 direction, byte num, byte spread, byte seed)
