@@ -7,32 +7,25 @@ using Game.Items;
 namespace Content.Items;
 
 /// <summary>
-/// What a level lays out for a fight: beside every spawn marker a plank rack with a rifle, its rounds, a helmet and
-/// a vest, each put back a while after it is taken; the other arms, tools and supplies on stands before a row of
-/// shooting dummies. Only the server places them.
+/// What a level lays out for a fight: a line of plank stands, each keeping one kind of arm, armour, tool or supply
+/// and putting it back a while after it is taken, before a row of shooting dummies. Only the server places the
+/// items and the dummies.
 /// </summary>
 public static class Armoury
 {
-    private static readonly (string Kind, Vector3 Offset)[] rack =
+    private static readonly string[] kinds =
     [
-        (WeaponKinds.AssaultRifleName, new Vector3(3f, 0f, -0.4f)),
-        ("Rifle Rounds", new Vector3(3f, 0f, 0.4f)),
-        (WeaponKinds.HelmetName, new Vector3(-3f, 0f, -0.4f)),
-        (WeaponKinds.VestName, new Vector3(-3f, 0f, 0.4f)),
+        WeaponKinds.AssaultRifleName, "Rifle Rounds", WeaponKinds.HelmetName, WeaponKinds.VestName,
+        WeaponKinds.PistolName, WeaponKinds.ShotgunName, WeaponKinds.ShellsName, WeaponKinds.AxeName,
+        ToolKinds.GrenadeName, ToolKinds.BandageName, ToolKinds.BoxName, ToolKinds.WallName,
     ];
 
-    /// <summary>Racks by the markers at <paramref name="spawnPoints"/> (x, z) on ground of <paramref name="height"/>,
-    /// and <paramref name="dummies"/> dummies from <paramref name="dummyRow"/> along +X, facing −Z.</summary>
-    public static void Add(IEnumerable<Vector2> spawnPoints, Func<float, float, float> height, Vector3 dummyRow, int dummies)
+    /// <summary>The stands along +X from <paramref name="stands"/> and <paramref name="dummies"/> dummies along +X
+    /// from <paramref name="dummyRow"/>, facing −Z, on ground of <paramref name="height"/>.</summary>
+    public static void Add(Vector3 stands, Func<float, float, float> height, Vector3 dummyRow, int dummies)
     {
-        foreach (var p in spawnPoints)
-            foreach (var (kind, offset) in rack)
-                if (ItemCatalogue.Find(kind) is { } item) Rack(new Vector3(p.X + offset.X, 0f, p.Y + offset.Z), item, height);
-        // The rest of the armoury on a line of stands before the dummies.
-        string[] range = [WeaponKinds.PistolName, WeaponKinds.ShotgunName, WeaponKinds.ShellsName, WeaponKinds.AxeName,
-            ToolKinds.GrenadeName, ToolKinds.BandageName, ToolKinds.BoxName, ToolKinds.WallName];
-        for (int i = 0; i < range.Length; i++)
-            if (ItemCatalogue.Find(range[i]) is { } item) Rack(dummyRow + new Vector3(i * 1.2f - 2f, 0f, -4f), item, height);
+        for (int i = 0; i < kinds.Length; i++)
+            if (ItemCatalogue.Find(kinds[i]) is { } item) Rack(stands + new Vector3(i * 1.2f, 0f, 0f), item, height);
         for (int i = 0; i < dummies; i++)
         {
             var at = dummyRow + new Vector3(i * 2f, 0f, 0f);

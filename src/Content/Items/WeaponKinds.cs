@@ -170,6 +170,11 @@ public static class WeaponKinds
     /// the view and leaves the aim free.</summary>
     internal static void Held(GameObject view, Action<GameObject, int> model)
     {
+        // Each thing in the hands brings its own crosshair, which marks that item's hits.
+        var crosshair = view.AddComponent<Game.Control.Crosshair>();
+        crosshair.CrosshairImg = UI.HudArt.Crosshair;
+        crosshair.CrosshairZoomImg = UI.HudArt.ZoomCrosshair;
+        crosshair.CrosshairHit = UI.HudArt.HitMarker;
         var held = new GameObject("Model", view.Transform) { Layer = PlayerRig.FirstPersonLayer };
         held.Transform.LocalPosition = new Vector3(0.02f, 0.02f, 0.12f);
         held.Transform.LocalScale = new Vector3(0.7f);

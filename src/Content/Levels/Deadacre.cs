@@ -44,7 +44,7 @@ public static class Deadacre
         Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f).GameObject.AddComponent<OverviewCamera>();
 
         ItemCatalogue.Add();
-        Armoury.Add(SpawnPoints, DeadacreTerrain.Height, new Vector3(14f, 0f, 7f), dummies: 3);
+        Armoury.Add(new Vector3(12.5f, 0f, 4.5f), DeadacreTerrain.Height, new Vector3(14f, 0f, 7f), dummies: 3);
         DeadacreLife.Add(ground.Transform.Find(LevelBuilder.TerrainColliderName)!.GameObject, trees);
         LevelManagers.Add();
     }

@@ -99,6 +99,9 @@ public partial class CharacterInventory : NetworkBehaviour
         // The bare hands whenever the first-person point is empty, on the owner only (others see no view).
         if (!character.Exists() || !character.IsMine) return;
         FreeHandsChecker();
+        // The rig's crosshair stands in only while the item in hand has none of its own.
+        if (playerView.Exists() && playerView.FPSCamera is { } pivot && pivot.Exists() && pivot.GetComponent<Crosshair>() is { } rigCrosshair)
+            rigCrosshair.Enabled = !FPSEquipment.Exists() || FPSEquipment.GetComponent<Crosshair>() is null;
         bool bodyShown = playerView.Exists() && playerView.FPSCamera is { } rig && rig.Exists() && !rig.IsFirstPerson;
         foreach (var point in itemStickers)
             if (point.Exists() && point.equipType != EquipType.FPSItemView) point.ShowWithBody(bodyShown || !playerView.Exists());

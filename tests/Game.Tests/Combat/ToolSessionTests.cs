@@ -134,3 +134,18 @@ public sealed class ToolSessionTests
         });
     }
 }
+
+/// <summary>The id a placed object gets stays whole after long play.</summary>
+public sealed class PlacedIdTests
+{
+    [Fact]
+    public void Two_boxes_placed_after_forty_minutes_get_distinct_ids_with_the_whole_game_time_in_them()
+    {
+        var now = new DateTime(2027, 1, 1, 22, 0, 0, DateTimeKind.Utc);
+        string first = Game.Persistence.UniqueId.New(now, 40 * 60.0, 12345);
+        string second = Game.Persistence.UniqueId.New(now, 40 * 60.0 + 0.25, 12345);
+        Assert.NotEqual(first, second);
+        Assert.Equal(2_400_000_000L, Convert.ToInt64(first.Split('-')[1], 16));   // past what 32 bits hold
+        Assert.True(Game.Persistence.UniqueId.IsValid(first) && Game.Persistence.UniqueId.IsValid(second));
+    }
+}
