@@ -36,7 +36,7 @@ public static class WeaponKinds
         view.Ammo = view.AmmoMax = view.ClipSize = Math.Max(loaded, 1);
         set(view);
         item.ItemFPS = view.GameObject;
-        item.ItemEquip = Equipment(name + " Equip", type, model).GameObject;
+        item.ItemEquip = Equipment(name + " Equip", type, model, takenInHand: true).GameObject;
         OnGround(item, model);
         return item;
     }
@@ -111,7 +111,7 @@ public static class WeaponKinds
         view.ReloadTime = 1.8f;
         view.KickPower = new Vector2(0.3f, 1.2f);
         rifle.ItemFPS = view.GameObject;
-        rifle.ItemEquip = Equipment(AssaultRifleName + " Equip", EquipType.PrimaryGun, WeaponModels.Rifle).GameObject;
+        rifle.ItemEquip = Equipment(AssaultRifleName + " Equip", EquipType.PrimaryGun, WeaponModels.Rifle, takenInHand: true).GameObject;
         OnGround(rifle, WeaponModels.Rifle);
         return rifle;
     }
@@ -181,12 +181,14 @@ public static class WeaponKinds
         model(held, PlayerRig.FirstPersonLayer);
     }
 
-    private static ItemWeaponEquipment Equipment(string name, EquipType type, Action<GameObject, int> model)
+    // A weapon picked up goes straight into the hands when it is taken in hand (the player sees what was picked up).
+    private static ItemWeaponEquipment Equipment(string name, EquipType type, Action<GameObject, int> model, bool takenInHand = false)
     {
         var t = GameObject.CreateTemplate(name);
         t.AddComponent<AudioSource>().SpatialBlend = 1f;
         var e = t.AddComponent<ItemWeaponEquipment>();
         e.itemType = type;
+        e.AutoEquip = takenInHand;
         e.SoundFire = AudioClip.Load("Sounds/shot");
         model(t, 0);
         return e;

@@ -51,6 +51,36 @@ public partial class CharacterInventory
         return slot.InUse || slot.EquipIndex != -1;
     }
 
+    /// <summary>Equips a slot to the first point of its equipment type whose tag is <paramref name="tag"/> (it does not
+    /// go to the hands); false when there is none.</summary>
+    public bool EquipItem(ItemCollector itemCollector, string tag)
+        => itemCollector.Item?.Equipment is { } equip && GetItemSticker(equip.itemType, tag) is { } point && EquipTo(itemCollector, point);
+
+    /// <summary>Equips a slot to a point of its tag when it holds something.</summary>
+    public bool EquipItemToStickerByCollector(ItemCollector itemCollector, string Tag)
+        => itemCollector.ItemIndex != -1 && itemCollector.Num > 0 && EquipItem(itemCollector, Tag);
+
+    /// <summary>Equips a slot to a given point when the point takes its type.</summary>
+    public bool EquipItemToStickerByCollector(ItemCollector itemCollector, ItemSticker sticker)
+        => itemCollector.Item?.Equipment is { } equip && sticker.Exists() && sticker.equipType == equip.itemType && EquipTo(itemCollector, sticker);
+
+    // Puts a slot's equipment on a point (without putting it in the hands).
+    private bool EquipTo(ItemCollector slot, ItemSticker point)
+    {
+        UpdateCount++;
+        clearEquippedIndex(point.Index);
+        Show(point, slot);
+        return true;
+    }
+
+    /// <summary>Equips every slot of this kind whose equipment asks to be equipped as soon as it is added.</summary>
+    public void AutoEquiping(ItemData? itemdata)
+    {
+        if (!itemdata.Exists()) return;
+        foreach (var slot in Items.ToList())
+            if (slot?.Item is { } kind && kind.ItemID == itemdata.ItemID && kind.Equipment is { AutoEquip: true }) EquipItemByCollector(slot);
+    }
+
     /// <summary>Equips the first slot holding the kind with catalogue index <paramref name="index"/>.</summary>
     public void EquipItemByItemIndex(int index)
     {

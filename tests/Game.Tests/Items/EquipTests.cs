@@ -42,6 +42,15 @@ public sealed class EquipTests
     }
 
     [Fact]
+    public void A_picked_up_gun_goes_straight_into_the_hands()
+    {
+        using var p = Player();
+        p.In(() => p.Me.inventory!.AddItemByItemData(Vantor.itemManager!.GetItemDataByName(WeaponKinds.PistolName), 1, -1, -1));
+        p.Run(2);
+        Assert.Equal(WeaponKinds.PistolName + " FPS", p.In(() => p.Me.inventory!.FPSEquipment!.Name));
+    }
+
+    [Fact]
     public void Nothing_in_hand_shows_the_bare_hands_and_reads_as_no_slot()
     {
         using var p = Player();
