@@ -21,7 +21,8 @@ public static class CommandLine
         var solo = new Option<bool>("--solo") { Description = "Play a single-player game" };
         var port = new Option<int?>("--port") { Description = "UDP port to host on or connect to" };
         var level = new Option<string?>("--level") { Description = "Level to host" };
-        var lobby = new Option<string?>("--lobby") { Description = "Address of the match-making service (announces a hosted game)" };
+        var lobby = new Option<string?>("--lobby") { Description = "Address of the match-making service (the room list; announces a hosted game)" };
+        var name = new Option<string?>("--name") { Description = "Name of a hosted match on the internet list" };
         var input = new Option<string?>("--input") { Description = "Play the input script FILE (timed keys, mouse, pad, console lines)" };
         var state = new Option<string?>("--state") { Description = "Write a JSON snapshot of the game to FILE at exit" };
 
@@ -38,12 +39,16 @@ public static class CommandLine
         {
             if (r.GetValueOrDefault<int?>() is < 1 or > 65535) r.AddError("--port must be between 1 and 65535.");
         });
+        name.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && MatchNames.Check(text) is { } problem) r.AddError(problem);
+        });
         logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
 
         var root = new RootCommand("Vantor: a multiplayer first-person survival shooter")
         {
             profile, dataDir, headless, frames, width, height, logLevel, scene, screenshot, host, connect, solo, port, level, lobby,
-            input, state,
+            name, input, state,
         };
         root.Validators.Add(r =>
         {
@@ -67,6 +72,7 @@ public static class CommandLine
             Port = parse.GetValue(port),
             Level = parse.GetValue(level),
             Lobby = parse.GetValue(lobby),
+            Name = parse.GetValue(name)?.Trim(),
             Input = parse.GetValue(input),
             State = parse.GetValue(state),
         }));

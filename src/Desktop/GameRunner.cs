@@ -59,6 +59,7 @@ public static class GameRunner
             foreach (var w in settingsWarnings) world.Log.Warning(w);
             DesktopSetup.Apply(world, settings, withDevices: !options.Headless);
             world.AddSystem(new SettingsWatcher(settingsPath, settings));
+            world.Run(() => Game.UI.SettingsAccess.Editor = new SettingsEditor(settingsPath, world.Log.Warning));
             ContentInstaller.Install(world);
             world.Run(() => GameConsole.Install());
             var scripted = new ScriptRun();
@@ -79,6 +80,7 @@ public static class GameRunner
             {
                 scripted.Attach(world);
                 StartFirstScene(world, scene, options);
+                GameStart.Prepare(world, options, settings.Lobby);
                 if (startGame) startProblem = GameStart.Start(world, options, settings.Lobby);
                 if (startProblem is not null) world.RequestQuit();
             }

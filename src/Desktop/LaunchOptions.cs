@@ -18,6 +18,7 @@ public sealed record LaunchOptions
     public int? Port { get; init; }
     public string? Level { get; init; }
     public string? Lobby { get; init; }
+    public string? Name { get; init; }
     public string? Input { get; init; }
     public string? State { get; init; }
 }

@@ -28,11 +28,11 @@ public class WeaponWindowTests
         var (rifle, rounds) = (Id(WeaponKinds.AssaultRifleName), Id("Rifle Rounds"));
         using var folder = new TempFolder();
         using var display = VirtualDisplay.Start();
-        // The middle dummy of the row stands at (16, 7); the player five metres before it aims at its head.
+        // The middle dummy of the row stands at (10, -12.5); the player five metres before it aims at its head.
         File.WriteAllText(folder.File("fire.txt"), $"""
             wait player 60
-            0.3 console "tp me 16 0.2 2"
-            0.6 console "face 16 1.75 7"
+            0.3 console "tp me 10 0.2 -17.5"
+            0.6 console "face 10 1.75 -12.5"
             0.7 console "give me {rifle}"
             0.8 console "give me {rounds} 60"
             1.0 console "equip {rifle}"
@@ -95,8 +95,8 @@ public class WeaponWindowTests
         using var display = VirtualDisplay.Start();
         File.WriteAllText(folder.File("kit.txt"), $"""
             wait player 60
-            0.3 console "tp me 16 0.2 2"
-            0.5 console "face 16 1.6 12"
+            0.3 console "tp me 10 0.2 -17.5"
+            0.5 console "face 10 1.6 -7.5"
             0.6 console "give me {rifle}"
             0.7 console "give me {helmet}"
             0.8 console "give me {grenade} 2"

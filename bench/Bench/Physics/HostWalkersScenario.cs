@@ -49,7 +49,11 @@ public sealed class HostWalkersScenario : IScenario
         float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 20f;
         bool types = args.Contains("types");
         GameObject? zombie = null;
-        using var world = GameHost.Menu("bench-walkers", w => zombie = CharacterTemplates.CreateZombie());
+        using var world = GameHost.Menu("bench-walkers", w =>
+        {
+            zombie = CharacterTemplates.CreateZombie();
+            zombie.Name = "Walker";   // the level's own zombie template has the zombie's name
+        });
         GameHost.Start(world, Deadacre.Name, VantorGameType.HostLan, n => n.SpawnableTemplates.Add(zombie!));
         GameHost.RunUntilPlaying(world);
 

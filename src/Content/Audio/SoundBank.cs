@@ -29,5 +29,14 @@ public static class SoundBank
             Synth.Tone(0.28f, 460f, 280f, attack: 0.01f, decay: 12f, level: 0.2f)), Synth.Noise(0.2f, 0.35f, attack: 0.005f, decay: 14f, level: 0.25f, seed: 13)))),
         ("Sounds/hit", Synth.Clip("hit", Synth.Mix(Synth.Noise(0.15f, 0.3f, decay: 25f, seed: 11), Synth.Tone(0.12f, 220f, 90f, decay: 25f, level: 0.5f)))),
         ("Sounds/tone", Synth.Clip("tone", Synth.Tone(1f, 440f, 440f, attack: 0.02f, decay: 0.5f, level: 0.5f))),
+        // Loops of a whole number of cycles, so they repeat without a click: a low engine drone and a tyre squeal.
+        ("Sounds/engine", Synth.Clip("engine", Synth.Mix(Synth.Mix(Synth.Tone(1f, 55f, 55f, attack: 0f, decay: 0f, level: 0.32f),
+            Synth.Tone(1f, 110f, 110f, attack: 0f, decay: 0f, level: 0.18f)), Synth.Mix(Synth.Tone(1f, 165f, 165f, attack: 0f, decay: 0f, level: 0.1f),
+            Synth.Noise(1f, 0.08f, attack: 0f, decay: 0f, level: 0.12f, seed: 5))))),
+        ("Sounds/skid", Synth.Clip("skid", Synth.Mix(Synth.Noise(1f, 0.6f, attack: 0f, decay: 0f, level: 0.3f, seed: 9),
+            Synth.Mix(Synth.Tone(1f, 820f, 820f, attack: 0f, decay: 0f, level: 0.12f), Synth.Tone(1f, 1230f, 1230f, attack: 0f, decay: 0f, level: 0.06f))))),
+        // A crunch of sheet metal: a noise burst over a falling thud and a short clank.
+        ("Sounds/clash", Synth.Clip("clash", Synth.Mix(Synth.Mix(Synth.Noise(0.6f, 0.35f, attack: 0.002f, decay: 7f, level: 0.9f, seed: 13),
+            Synth.Tone(0.35f, 120f, 40f, attack: 0.002f, decay: 10f, level: 0.7f)), Synth.Tone(0.4f, 640f, 600f, attack: 0.001f, decay: 12f, level: 0.25f), 0.02f))),
     ];
 }

@@ -10,6 +10,7 @@ using Engine.Physics;
 using Game.Characters;
 using Game.Control;
 using Game.Items;
+using Game.Vehicles;
 
 namespace Content.Characters;
 
@@ -44,14 +45,15 @@ public static class CharacterTemplates
     /// <summary>The bones of a four-legged body that get a rigid body in its dead body.</summary>
     internal static IReadOnlyList<string> AnimalLimbs => animalLimbs;
 
-    /// <summary>The player's character: a survivor with first-person parts, standing and crouching states.</summary>
-    public static GameObject CreatePlayer()
-    {
-        var shirt = new Color(0.25f, 0.4f, 0.3f);
-        var trousers = new Color(0.3f, 0.27f, 0.22f);
-        GameObject Look(string name, Transform parent) => LowPolyCharacter.Build(name, shirt, trousers, parent);
+    /// <summary>The player's character with first-person parts, standing and crouching states, in the first preset's look.</summary>
+    public static GameObject CreatePlayer() => CreatePlayer(PlayerLook.All[0]);
 
-        var t = Living("PlayerCharacter", Look, CharacterAnimations.Player());
+    /// <summary>The player's character of one preset.</summary>
+    public static GameObject CreatePlayer(PlayerLook look)
+    {
+        GameObject Look(string name, Transform parent) => look.Build(name, parent);
+
+        var t = Living(look.TemplateName, Look, CharacterAnimations.Player());
         t.Tag = PlayerTag;
         t.AddComponent<CharacterInventory>().DefaultHand = ItemCatalogue.Hands;
         t.AddComponent<FPSRayActive>();
@@ -63,8 +65,9 @@ public static class CharacterTemplates
         t.AddComponent<CharacterItemDroper>().Backpack = ItemCatalogue.Backpack;
         var c = t.AddComponent<PlayerCharacter>();
         Humanoid(c, t.GetComponent<CharacterMotor>()!);
-        c.DeadReplacement = DeadBodies.Ragdoll("PlayerCharacter DeadBody", Model, Look, humanLimbs, 70f);
+        c.DeadReplacement = DeadBodies.Ragdoll(look.TemplateName + " DeadBody", Model, Look, humanLimbs, 70f);
         t.AddComponent<CharacterLiving>();
+        t.AddComponent<CharacterDriver>();
         PlayerRig.Add(t, t.Transform.Find(Model)!.GameObject);
         return t;
     }

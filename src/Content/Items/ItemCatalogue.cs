@@ -60,7 +60,14 @@ public sealed class ItemCatalogue
         cap.Stack = false;
         cap.UniqueItem = true;
         cap.ItemEquip = Equipment("Wool Cap Equip", EquipType.Head, autoToggle: false);
-        return [beans, water, rounds, rifle, backpack, cap, .. WorldItems.Make(), .. WeaponKinds.Make(rounds), .. ToolKinds.Make(beans, water)];
+        var economy = EconomyItems.Make();
+        ItemData Kind(string name) => economy.First(i => i.ItemName == name);
+        return [beans, water, rounds, rifle, backpack, cap, .. WorldItems.Make(),
+            // Gathering, crafting, cooking and trading.
+            .. economy,
+            // Arms, armour and the tools held in the hands; the economy's axe, bandage, box and fire get their views here.
+            .. WeaponKinds.Make(rounds, Kind(EconomyItems.AxeName)),
+            .. ToolKinds.Make(beans, water, Kind(EconomyItems.BandageName), Kind(EconomyItems.WoodenBoxName), Kind(EconomyItems.CampfireName))];
     }
 
     /// <summary>The first catalogue template with this name, or none.</summary>

@@ -17,21 +17,23 @@ namespace Content.Items;
 /// </summary>
 public static class ToolKinds
 {
-    public const string GrenadeName = "Frag Grenade", BandageName = "Bandage", BoxName = "Wooden Box", WallName = "Wooden Wall";
+    public const string GrenadeName = "Frag Grenade", BandageName = EconomyItems.BandageName, BoxName = EconomyItems.WoodenBoxName, WallName = "Wooden Wall";
 
     /// <summary>Radius of a grenade's burst, metres.</summary>
     public const float GrenadeRadius = 8f;
 
-    /// <summary>The kinds appended to the catalogue, in order; <paramref name="beans"/> and <paramref name="water"/>
-    /// get views that eat and drink them.</summary>
-    public static ItemData[] Make(ItemData beans, ItemData water)
+    /// <summary>The kinds appended to the catalogue, in order; <paramref name="beans"/>, <paramref name="water"/> and
+    /// the economy's <paramref name="bandage"/> get views that use them, its <paramref name="box"/> and
+    /// <paramref name="campfire"/> views that place them.</summary>
+    public static ItemData[] Make(ItemData beans, ItemData water, ItemData bandage, ItemData box, ItemData campfire)
     {
         Usable(beans, food: 10, drink: 0, health: 0, new Color(0.7f, 0.2f, 0.15f), new Vector3(0.07f, 0.09f, 0.07f));
         Usable(water, food: 0, drink: 10, health: 0, new Color(0.3f, 0.55f, 0.85f), new Vector3(0.06f, 0.18f, 0.06f));
-        var bandage = ItemCatalogue.Item<ItemData>(BandageName, "Stops the bleeding.", 30, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.12f, 0.06f, 0.12f));
         Usable(bandage, food: 0, drink: 0, health: 10, new Color(0.92f, 0.9f, 0.85f), new Vector3(0.08f, 0.05f, 0.08f));
-        return [Grenade(), bandage, Placeable(BoxName, "A crate to keep things in. Place it on the ground.", new Vector3(0.8f, 0.6f, 0.6f)),
-            Placeable(WallName, "A plank wall for cover. Place it on the ground.", new Vector3(2f, 1.8f, 0.15f))];
+        // The box and the fire are put down as the level registers them (their objects need the catalogue made first).
+        Placing(box, null, new Vector3(0.8f, 0.6f, 0.6f));
+        Placing(campfire, null, new Vector3(0.9f, 0.3f, 0.9f));
+        return [Grenade(), Wall()];
     }
 
     private static void Usable(ItemData item, byte food, byte drink, byte health, Color colour, Vector3 size)
@@ -106,32 +108,39 @@ public static class ToolKinds
         return t;
     }
 
-    // Something of planks placed on the ground where the ghost shows.
-    private static ItemData Placeable(string name, string description, Vector3 size)
+    // A plank wall for cover, placed on the ground.
+    private static ItemData Wall()
     {
-        var planks = new Color(0.55f, 0.38f, 0.2f);
-        var box = ItemCatalogue.Item<ItemData>(name, description, 60, planks, size * 0.5f);
-        box.Stack = true;
-        var placed = GameObject.CreateTemplate(name + " Placed");
+        var size = new Vector3(2f, 1.8f, 0.15f);
+        var wall = ItemCatalogue.Item<ItemData>(WallName, "A plank wall for cover. Place it on the ground.", 60, new Color(0.55f, 0.38f, 0.2f), size * 0.5f);
+        var placed = GameObject.CreateTemplate(WallName + " Placed");
         placed.AddComponent<NetworkIdentity>();
         placed.AddComponent<ObjectPlacing>();
         var solid = placed.AddComponent<BoxCollider>();
         solid.Size = size;
         solid.Center = new Vector3(0f, size.Y / 2f, 0f);
         Props.PropParts.Box(placed.Transform, "Planks", size, new Vector3(0f, size.Y / 2f, 0f), Props.PropParts.Planks, solid: false);
-        Props.PropParts.Box(placed.Transform, "Band", new Vector3(size.X + 0.02f, 0.06f, size.Z + 0.02f), new Vector3(0f, size.Y * 0.75f, 0f), Props.PropParts.DarkPlanks, solid: false);
-        var ghost = GameObject.CreateTemplate(name + " Ghost");
+        Props.PropParts.Box(placed.Transform, "Rail", new Vector3(size.X + 0.02f, 0.1f, size.Z + 0.04f), new Vector3(0f, size.Y * 0.7f, 0f), Props.PropParts.DarkPlanks, solid: false);
+        Placing(wall, placed, size);
+        return wall;
+    }
+
+    // Gives a kind a view that puts down <paramref name="placed"/> (or what the level registers for it) where a ghost
+    // of its size shows on the ground.
+    private static void Placing(ItemData item, GameObject? placed, Vector3 size)
+    {
+        var planks = new Color(0.55f, 0.38f, 0.2f);
+        var ghost = GameObject.CreateTemplate(item.ItemName + " Ghost");
         Block(ghost, "Ghost", size, new Vector3(0f, size.Y / 2f, 0f), new Color(0.4f, 0.9f, 0.5f), 0, Shading.Unlit);
-        var view = View<FPSItemPlacing>(name + " FPS", (root, layer) => Block(root, "Held", new Vector3(0.3f, 0.22f, 0.22f), Vector3.Zero, planks, layer));
+        var view = View<FPSItemPlacing>(item.ItemName + " FPS", (root, layer) => Block(root, "Held", new Vector3(0.3f, 0.22f, 0.22f), Vector3.Zero, planks, layer));
         view.Item = placed;
         view.ItemIndicator = ghost;
-        view.ItemUsed = box;
+        view.ItemUsed = item;
         view.FireRate = 0.5f;
         view.PlacingNormal = false;
         view.SoundPlaced = AudioClip.Load("Sounds/footstep3");
-        box.ItemFPS = view.GameObject;
-        box.ItemEquip = ItemCatalogue.Equipment(name + " Equip", EquipType.PrimaryUse, autoToggle: true);
-        return box;
+        item.ItemFPS = view.GameObject;
+        item.ItemEquip = ItemCatalogue.Equipment(item.ItemName + " Equip", EquipType.PrimaryUse, autoToggle: true);
     }
 
     private static T View<T>(string name, Action<GameObject, int> model) where T : FPSItemEquipment, new()

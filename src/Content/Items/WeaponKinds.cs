@@ -15,20 +15,26 @@ namespace Content.Items;
 public static class WeaponKinds
 {
     public const string AssaultRifleName = "Assault Rifle", HelmetName = "Combat Helmet", VestName = "Armour Vest", HandsName = "Bare Hands";
-    public const string PistolName = "Pistol", ShotgunName = "Pump Shotgun", ShellsName = "Shotgun Shells", AxeName = "Axe";
+    public const string PistolName = "Pistol", ShotgunName = "Pump Shotgun", ShellsName = "Shotgun Shells", AxeName = EconomyItems.AxeName;
 
-    /// <summary>The kinds appended to the catalogue, in catalogue order; the hunting rifle and its rounds come first.</summary>
-    public static ItemData[] Make(ItemData rounds)
+    /// <summary>The kinds appended to the catalogue, in catalogue order; the hunting rifle and its rounds come first,
+    /// and <paramref name="axe"/> (a kind of the economy) becomes a weapon here.</summary>
+    public static ItemData[] Make(ItemData rounds, ItemData axe)
     {
+        Axe(axe);
         var shells = ItemCatalogue.Item<ItemData>(ShellsName, "A box of eight red shells.", 35, new Color(0.7f, 0.15f, 0.12f), new Vector3(0.14f, 0.07f, 0.1f));
         shells.Quantity = 8;
         return [AssaultRifle(rounds), Worn(HelmetName, "Stops a good part of a head shot.", EquipType.Head, 0.4f, WeaponModels.Helmet),
-            Worn(VestName, "Plates front and back.", EquipType.Armor, 0.35f, WeaponModels.Vest), Hands(), Pistol(rounds), Shotgun(shells), shells, Axe()];
+            Worn(VestName, "Plates front and back.", EquipType.Armor, 0.35f, WeaponModels.Vest), Hands(), Pistol(rounds), Shotgun(shells), shells];
     }
 
     private static ItemData Gun(string name, string description, int price, EquipType type, Action<GameObject, int> model, ItemData? ammunition, int loaded, Action<FPSWeaponEquipment> set)
+        => Arm(ItemCatalogue.Item<ItemData>(name, description, price, new Color(0.22f, 0.23f, 0.25f), new Vector3(0.1f, 0.15f, 0.5f)), type, model, ammunition, loaded, set);
+
+    // Makes a kind a weapon: its view in the hands, its copy on the body, its model on the ground.
+    private static ItemData Arm(ItemData item, EquipType type, Action<GameObject, int> model, ItemData? ammunition, int loaded, Action<FPSWeaponEquipment> set, bool takenInHand = true)
     {
-        var item = ItemCatalogue.Item<ItemData>(name, description, price, new Color(0.22f, 0.23f, 0.25f), new Vector3(0.1f, 0.15f, 0.5f));
+        string name = item.ItemName;
         item.Stack = false;
         item.UniqueItem = true;
         item.NumTag = loaded;
@@ -36,7 +42,7 @@ public static class WeaponKinds
         view.Ammo = view.AmmoMax = view.ClipSize = Math.Max(loaded, 1);
         set(view);
         item.ItemFPS = view.GameObject;
-        item.ItemEquip = Equipment(name + " Equip", type, model, takenInHand: true).GameObject;
+        item.ItemEquip = Equipment(name + " Equip", type, model, takenInHand).GameObject;
         OnGround(item, model);
         return item;
     }
@@ -65,7 +71,7 @@ public static class WeaponKinds
         v.KickPower = new Vector2(0.5f, 4f);
     });
 
-    private static ItemData Axe() => Gun(AxeName, "Fells trees; bites deep.", 150, EquipType.MeleeWeapon, WeaponModels.Axe, null, 0, v =>
+    private static ItemData Axe(ItemData axe) => Arm(axe, EquipType.MeleeWeapon, WeaponModels.Axe, null, 0, v =>
     {
         v.Melee = true;
         v.InfinityAmmo = true;
@@ -75,7 +81,7 @@ public static class WeaponKinds
         v.Damage = 35;
         v.Distance = 2.2f;
         v.SoundFire = AudioClip.Load("Sounds/hit");
-    });
+    }, takenInHand: false);   // a tool made or traded stays in the pack until the player takes it
 
     /// <summary>The hunting rifle (the catalogue's first weapon): bolt action, five rounds loaded one by one.</summary>
     public static void HuntingRifle(ItemData rifle, ItemData rounds)

@@ -1,4 +1,5 @@
 using Content.Characters;
+using Content.Vehicles;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
@@ -22,6 +23,8 @@ public sealed class GameContent
     public const string DeadacreName = "deadacre";
 
     private GameObject? connector, sessionObject, playerCharacter;
+    private GameObject[]? otherCharacters;
+    private Engine.Rendering.Texture[]? portraits;
 
     private static GameContent Of() => World.Current.State<GameContent>();
 
@@ -36,8 +39,20 @@ public sealed class GameContent
     /// <summary>The session object: player list, scores, chat and environment.</summary>
     public static GameObject SessionObject => Of().sessionObject ??= MakeSessionObject();
 
-    /// <summary>The player character of the one preset.</summary>
+    /// <summary>The player character of the first preset.</summary>
     public static GameObject PlayerCharacter => Of().playerCharacter ??= CharacterTemplates.CreatePlayer();
+
+    // The other presets' characters; a World given its own player character (tests) plays it in every preset.
+    private static GameObject CharacterOf(int preset)
+    {
+        var s = Of();
+        if (preset == 0 || s.playerCharacter is { } given && given.Name != PlayerLook.All[0].TemplateName) return PlayerCharacter;
+        s.otherCharacters ??= new GameObject[PlayerLook.All.Length];
+        return s.otherCharacters[preset] ??= CharacterTemplates.CreatePlayer(PlayerLook.All[preset]);
+    }
+
+    private static Engine.Rendering.Texture PortraitOf(int preset)
+        => (Of().portraits ??= PlayerLook.All.Select(l => l.Portrait()).ToArray())[preset];
 
     private static GameObject MakeConnector()
     {
@@ -60,13 +75,20 @@ public sealed class GameContent
     }
 
     /// <summary>The character presets every scene's character manager offers.</summary>
-    public static CharacterPreset[] Presets() =>
-    [
-        new CharacterPreset { CharacterPrefab = PlayerCharacter, Name = "Survivor", Description = "A drifter who knows the land." },
-    ];
+    public static CharacterPreset[] Presets()
+    {
+        var presets = new CharacterPreset[PlayerLook.All.Length];
+        for (int i = 0; i < presets.Length; i++)
+            presets[i] = new CharacterPreset
+            {
+                CharacterPrefab = CharacterOf(i), Name = PlayerLook.All[i].Name, Description = PlayerLook.All[i].Description,
+                Icon = PortraitOf(i),
+            };
+        return presets;
+    }
 
     /// <summary>The session manager's settings: the menu offline, the connector per connection, the session object,
-    /// the characters (with the backpacks they drop), the enemies and the treasure box spawnable.</summary>
+    /// the characters (with the backpacks they drop), the enemies, the treasure box and the cars spawnable.</summary>
     public static void ConfigureNetwork(GameNetwork network, string offlineScene)
     {
         network.OfflineScene = offlineScene;
@@ -81,8 +103,10 @@ public sealed class GameContent
             if (t.GetComponent<CharacterItemDroper>()?.Backpack is { } backpack && !network.SpawnableTemplates.Contains(backpack))
                 network.SpawnableTemplates.Add(backpack);
         }
-        // The console's "spawn" finds the enemies here by name.
-        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template).Append(Items.ShootingDummy.Template))
+        // The console's "spawn" finds the enemies and the cars here by name. What players put down is known from the
+        // start, so a level's save can put it back as the level loads.
+        foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template).Concat(VehicleTemplates.All)
+                     .Append(Props.StorageBoxes.Placed).Append(Props.Campfire.Placed).Append(Items.ShootingDummy.Template))
             if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
     }
 

@@ -37,6 +37,7 @@ public static class LadderProp
         box.IsTrigger = true;
         var ladder = volume.AddComponent<Ladder>();
         ladder.ClimbSpeed = climbSpeed;
+        ladder.Length = length;
         return ladder;
     }
 }

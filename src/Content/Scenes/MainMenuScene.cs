@@ -75,9 +75,10 @@ public static class MainMenuScene
         label.Size = 96f;
         label.Font = Font.DefaultBold;
         label.Color = new Color(0.12f, 0.14f, 0.18f);
-        title.AddComponent<CentredTitle>();
+        title.AddComponent<CentredTitle>().HeightFraction = 0.12f;
 
-        new GameObject("Title Keys").AddComponent<TitleKeys>();
+        var menu = Content.UI.MainMenuCanvas.Add();
+        new GameObject("Title Keys").AddComponent<TitleKeys>().Panels = menu;
         MenuManagers.Add(Name);
     }
 }

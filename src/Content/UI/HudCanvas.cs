@@ -10,7 +10,7 @@ namespace Content.UI;
 /// <summary>
 /// The level's heads-up display: health, food and water bottom left, money and kills top right, the ammunition
 /// bottom right, the frame rate top left, the message line above the vitals, the label over what is looked at,
-/// the red damage vignette, and the panels (the in-game menu, the after-death screen).
+/// the red damage vignette, the kill feed, and the panels (the in-game menu, the after-death screen, the scoreboard).
 /// </summary>
 public static class HudCanvas
 {
@@ -57,7 +57,13 @@ public static class HudCanvas
         hud.Info.RectTransform.Centered(420, 28);
         hud.Info.GameObject.SetActive(false);
 
-        hud.Pages = [HudPanels.InGameMenu(canvas, click), HudPanels.AfterDead(canvas, click)];
+        HudScores.KillFeed(status);
+        hud.Pages = [HudPanels.InGameMenu(canvas, click, hud), HudPanels.AfterDead(canvas, click), HudScores.Scoreboard(canvas),
+            .. SettingsPanels.Add(canvas, hud, click)];
+        var nav = canvas.GameObject.AddComponent<MenuNavigator>();
+        nav.Panels = hud;
+        nav.Passive = ["Scoreboard"];
+        foreach (var page in hud.Pages) page!.GameObject.AddComponent<PanelFocus>();
         return hud;
     }
 }

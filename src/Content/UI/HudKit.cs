@@ -15,8 +15,12 @@ namespace Content.UI;
 /// click, and texts with the HUD's type.</summary>
 public static class HudKit
 {
+    /// <summary>The tints of the game's buttons and fields: the keyboard's or pad's one is gold, so it reads from
+    /// across the room.</summary>
+    public static ColorBlock Tints => buttonTints;
+
     private static readonly ColorBlock buttonTints = new(new Color(0.88f, 0.88f, 0.9f), Color.White, new Color(0.65f, 0.65f, 0.68f),
-        new Color(0.95f, 0.95f, 0.97f), new Color(0.5f, 0.5f, 0.5f, 0.6f));
+        new Color(1f, 0.82f, 0.4f), new Color(0.5f, 0.5f, 0.5f, 0.6f));
 
     /// <summary>A framed dark panel.</summary>
     public static Image Panel(Component parent, string name)
@@ -83,7 +87,7 @@ public static class HudKit
             face.Color = Color.White;
         }
         button.Colors = buttonTints;
-        if (button.GetComponentInChildren<Text>() is { } label)
+        if (button.GetComponentInChildren<Text>(true) is { } label)
         {
             label.FontSize = 22f;
             label.Font = Font.DefaultBold;

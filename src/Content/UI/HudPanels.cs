@@ -9,18 +9,19 @@ using Game.UI;
 
 namespace Content.UI;
 
-/// <summary>The HUD's panels: the in-game menu ("Resume", "Disconnect") and the after-death screen (countdown or
+/// <summary>The HUD's panels: the in-game menu ("Resume", "Disconnect", "Settings") and the after-death screen (countdown or
 /// "Respawn", and a way out).</summary>
 public static class HudPanels
 {
     /// <summary>The in-game menu: a dimmed screen with the title and the two buttons in the middle.</summary>
-    public static PanelInstance InGameMenu(Canvas canvas, AudioSource click)
+    public static PanelInstance InGameMenu(Canvas canvas, AudioSource click, PanelsManager hud)
     {
         var panel = Screen(canvas, "InGameMenu", new Color(0.02f, 0.03f, 0.05f, 0.62f));
         var actions = panel.GameObject.AddComponent<GameMenuCanvas>();
         Title(panel, "Main menu", 165f, 50f);
         HudKit.Button(panel, "Resume", actions.Resume, click).RectTransform.Place(centre, new Vector2(0, 55), new Vector2(260, 50));
         HudKit.Button(panel, "Disconnect", actions.Disconnect, click).RectTransform.Place(centre, new Vector2(0, -5), new Vector2(260, 50));
+        HudKit.Button(panel, "Settings", () => hud.OpenPanelByName(SettingsPanels.SettingsName), click).RectTransform.Place(centre, new Vector2(0, -65), new Vector2(260, 50));
         return Finish(panel);
     }
 

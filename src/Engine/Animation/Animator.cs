@@ -102,8 +102,12 @@ public sealed partial class Animator : Behaviour
         return t;
     }
 
+    // The standard names once: an enum's name made every call (each character's twist, every frame) is garbage.
+    private static readonly string[] humanBoneNames = Enum.GetNames<HumanBone>();
+
     /// <summary>A human bone, found by its standard name.</summary>
-    public Transform? GetBoneTransform(HumanBone bone) => GetBone(bone.ToString());
+    public Transform? GetBoneTransform(HumanBone bone)
+        => GetBone((uint)bone < (uint)humanBoneNames.Length ? humanBoneNames[(int)bone] : bone.ToString());
 
     protected internal override void Awake()
     {

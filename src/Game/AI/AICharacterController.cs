@@ -29,7 +29,14 @@ public sealed class AICharacterController : AICharacterControllerBase
     {
         base.Start();
         jumpTemp = Time.Now;
+        ObstacleScan.Of(World).Add(this);
     }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => ObstacleScan.Of(World).Remove(this);
+
+    /// <summary>Whether this frame's obstacle ray met something (cast with the rest of the crowd's).</summary>
+    internal bool ObstacleAhead;
 
     /// <inheritdoc />
     protected override void Update()
@@ -47,8 +54,9 @@ public sealed class AICharacterController : AICharacterControllerBase
         DistanceAttack = c.PrimaryWeaponDistance;
         c.isSeeAround = Vantor.aiManager?.IsPlayerAround(Transform.Position, SyncDistance) ?? false;
         float d0 = Vector3.Distance(PositionTarget, Transform.Position);
+        ObstacleScan.Of(World).RunOnce();
         Face(dt);
-        FrontObstacleChecker();
+        Jump(ObstacleAhead);
 
         if (!ObjectTarget.Exists())
         {
@@ -73,11 +81,21 @@ public sealed class AICharacterController : AICharacterControllerBase
     public void AIDoAttack() => Attack(targetDirectiom);
 
     /// <summary>Jumps over what is right in front (a metre ahead), no sooner than the last jump's pause allows.</summary>
-    public void FrontObstacleChecker()
+    public void FrontObstacleChecker() => Jump(CastObstacleRay());
+
+    /// <summary>True when something stands within a metre in front, at knee height.</summary>
+    internal bool CastObstacleRay()
     {
-        if (character?.Motor is not { } motor) return;
+        if (!character.Exists()) return false;
         var origin = Transform.Position + new Vector3(0f, ObstacleRayHeight, 0f);
-        if (!Physics.Raycast(origin, Transform.Forward, out _, 1f, Physics.AllLayers, QueryTriggerInteraction.Ignore, Transform.Root)) return;
+        return Physics.Raycast(origin, Transform.Forward, out _, 1f, Physics.AllLayers, QueryTriggerInteraction.Ignore, Transform.Root);
+    }
+
+    // Something in front: a jump when the last one's pause has passed, else the request is taken back. Nothing in
+    // front leaves the request as it is.
+    private void Jump(bool obstacle)
+    {
+        if (!obstacle || character?.Motor is not { } motor) return;
         float now = Time.Now;
         if (now >= jumpTemp + jumpTime)
         {

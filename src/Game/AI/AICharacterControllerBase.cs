@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Networking;
@@ -83,7 +84,9 @@ public abstract class AICharacterControllerBase : NetworkBehaviour
     {
         float now = Time.Now;
         if (!(now > soundTime + soundTimeDuration)) return;
-        character!.PlayIdleSound();
+        // Nobody hears a peer without a sound device (a dedicated host), and every sound played is an object
+        // made and destroyed: a crowd's groans there are garbage only.
+        if (AudioSystem.For(World).IsDeviceReady) character!.PlayIdleSound();
         soundTimeDuration = Rng.Range(0f, IdleSoundDelay);
         soundTime = now;
     }
@@ -141,8 +144,15 @@ public abstract class AICharacterControllerBase : NetworkBehaviour
         var look = Rotations.LookRotation(direction);
         var heading = new Quaternion(0f, look.Y, 0f, look.W);
         if (heading.LengthSquared() < 1e-8f) return;   // straight up or down: no heading to take
-        Transform.Rotation = Rotations.Lerp(Transform.Rotation, Quaternion.Normalize(heading), TurnSpeed * dt);
+        var current = Transform.Rotation;
+        var turned = Rotations.Lerp(current, Quaternion.Normalize(heading), TurnSpeed * dt);
+        // A turn too small to see is left out: every moved body makes the next physics query bring all of them up
+        // to date, and a crowd facing its prey would otherwise move every frame.
+        if (MathF.Abs(Quaternion.Dot(current, turned)) < MinTurnDot) Transform.Rotation = turned;
     }
+
+    // The cosine of half of a quarter degree.
+    private static readonly float MinTurnDot = MathF.Cos(0.25f * MathF.PI / 180f / 2f);
 
     /// <summary>No target: a new patrol point in mood 0, and the mood rolled again when its time is up.</summary>
     protected void Patrol()

@@ -28,6 +28,11 @@ public sealed class AICharacterControllerNav : AICharacterControllerBase
     /// <summary>Game time of the last decision.</summary>
     [RuntimeState] public float timeTmp;
 
+    // The agent stops this far inside striking range. Its remaining distance runs along the grid's path and the
+    // body trails the agent, so an agent told to stop at the range itself leaves the zombie a hand's width short
+    // of its prey for good, never striking.
+    private const float CloseIn = 0.5f;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -79,10 +84,10 @@ public sealed class AICharacterControllerNav : AICharacterControllerBase
         else Chase(dt);
 
         if (!navAgent.Exists()) return;
-        float stopping = DistanceAttack - 0.1f;
-        navAgent.StoppingDistance = stopping;
+        float reach = DistanceAttack - 0.1f;
+        navAgent.StoppingDistance = MathF.Max(0f, reach - CloseIn);
         // A strike stops the agent; any decision that sends it beyond striking range sets it walking again.
-        if (Vector3.Distance(PositionTarget, Transform.Position) > stopping) navAgent.IsStopped = false;
+        if (Vector3.Distance(PositionTarget, Transform.Position) > reach) navAgent.IsStopped = false;
         navAgent.Destination = PositionTarget;
         navAgent.Speed = c.GetCurrentMoveSpeed() * TopSpeed;
     }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Physics;
 using Game.Control;
+using Game.Vehicles;
 
 namespace Game.Characters;
 
@@ -11,6 +12,8 @@ public static class CharacterSwitches
     /// capsule, and takes the character out of any vehicle. Missing components are skipped.</summary>
     public static void Apply(GameObject character, bool enable)
     {
+        // Out of the vehicle first: leaving turns the capsule on, and the switch below must have the last word.
+        if (character.GetComponent<CharacterDriver>() is { } driver) driver.NoVehicle();
         if (character.GetComponent<PlayerView>() is { } view) view.Enabled = enable;
         if (character.GetComponent<FPSInputController>() is { } input) input.Enabled = enable;
         if (character.GetComponent<FPSController>() is { } fps) fps.Enabled = enable;
@@ -21,6 +24,5 @@ public static class CharacterSwitches
         }
         if (character.GetComponent<CharacterController>() is { } capsule) capsule.Enabled = enable;
         // The engine has no network transform component: characters synchronise through CharacterSystem.
-        if (character.GetComponent<CharacterDriver>() is { } driver) driver.NoVehicle();
     }
 }

@@ -120,6 +120,7 @@ public partial class CharacterSystem
             return;
         }
         inventory.AddItemByItemData(item, num, numtag, -1);
+        if (item is LinkActive link) link.OpenOnOwner(this);
         if (item.SoundPickup is { } sound) Engine.Audio.AudioSource.PlayClipAtPoint(sound, Transform.Position);
     }
 

@@ -39,15 +39,11 @@ public partial class CharacterSystem
     private void OnCmdRequestSpawnObject(Vector3 position, Quaternion rotation, string itemID, string itemData)
     {
         _ = itemData;
-        if (HeldView<FPSItemPlacing>(itemID) is not { Item: { } template } view) return;
+        if (HeldView<FPSItemPlacing>(itemID) is not { PlacedTemplate: { } template } view) return;
         if (!CanUse(position, view.Ranged + ReachMargin) || Time.Now < lastAcceptedPlacing + view.FireRate * FireRateSlack) return;
         lastAcceptedPlacing = Time.Now;
-        if (Vantor.gameNetwork?.RequestSpawnObject(template, position, Sane(rotation)) is not { } placed) return;
-        if (placed.GetComponent<ObjectPlacing>() is not { } marks) return;
-        marks.SetItemUID(marks.GetUniqueID());
-        marks.SetItemID(itemID);
-        marks.SetItemData("");
-        marks.RpcTellAllItemData(marks.ItemID, marks.ItemData, marks.ItemUID);
+        if (PlaceableObjects.Template(itemID) is null && CharacterInventory.Catalogue()?.GetItemDataByID(itemID) is { } kind) PlaceableObjects.Register(kind, template);
+        PlaceableObjects.DirectPlacingObject(itemID, Game.Persistence.UniqueId.Next(), position, Sane(rotation));
     }
 
     // The view of kind T of the item with this id, when that item is the one this character shows in its hands.

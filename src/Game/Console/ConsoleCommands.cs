@@ -26,7 +26,7 @@ public sealed class ConsoleCommands
     public static ConsoleCommands Game { get; } = new ConsoleCommands(
     [
         new PlayersCommand(), new GiveCommand(), new EquipCommand(), new TeleportCommand(), new FaceCommand(),
-        new SpawnCommand(), new HealCommand(), new KillCommand(), new TimeCommand(), new SayCommand(),
+        new SpawnCommand(), new HealCommand(), new KillCommand(), new TimeCommand(), new SayCommand(), new FellCommand(),
     ]).WithHelp();
 
     /// <summary>Every command, in the order help lists them.</summary>

@@ -118,7 +118,9 @@ public sealed partial class CharacterMotor
         {
             grounded = true;
             jumping.jumping = false;
-            StartRoutine(SubtractNewPlatformVelocity());
+            // Only a transferring platform has velocity to take back: a landing elsewhere starts no routine (each is garbage).
+            if (movingPlatform.enabled && movingPlatform.movementTransfer is MovementTransferOnJump.InitTransfer or MovementTransferOnJump.PermaTransfer)
+                StartRoutine(SubtractNewPlatformVelocity());
             SendMessage("OnLand", null, SendMessageOptions.DontRequireReceiver);
         }
     }

@@ -77,16 +77,22 @@ public sealed class FPSCamera : Behaviour
     {
         float dt = Time.UnscaledDeltaTime;
         var root = Body;
+        // Seated in a vehicle the camera goes with it: at the seat's eyes, or behind the vehicle.
+        bool seated = MainCamera.Exists() && Game.Vehicles.VehicleCamera.Place(MainCamera.Transform, Transform, root, IsFirstPerson, dt);
         if (IsFirstPerson)
         {
-            if (MainCamera.Exists()) MainCamera.Transform.LocalPosition = Vector3.Zero;
+            if (MainCamera.Exists() && !seated)
+            {
+                MainCamera.Transform.LocalPosition = Vector3.Zero;
+                MainCamera.Transform.LocalRotation = Quaternion.Identity;
+            }
             SetItemScale(Vector3.One);
             if (RayPointer.Exists()) RayPointer.Rotation = Transform.Rotation;
         }
         else
         {
             AimThirdPersonRay(root);
-            PlaceThirdPersonCamera(root, dt);
+            if (!seated) PlaceThirdPersonCamera(root, dt);
             SetItemScale(Vector3.Zero);
         }
 
@@ -135,6 +141,7 @@ public sealed class FPSCamera : Behaviour
         if (!MainCamera.Exists()) return;
         var target = new Vector3(ThirdViewOffset.X * ThirdViewInvert, ThirdViewOffset.Y, ThirdViewOffset.Z * ThirdViewZoomMult);
         var camera = MainCamera.Transform;
+        camera.LocalRotation = Quaternion.Identity;
         var next = Vector3.Lerp(camera.LocalPosition, target, Mathx.Clamp01(dt * 30f));
         var eye = Transform.Position;
         var spot = Transform.TransformPoint(next);

@@ -20,6 +20,7 @@ public sealed partial class FPSController
 
     private void Look(float dt)
     {
+        FollowSeat();
         FollowFieldOfViewSetting();
         float factor = 1f;
         if (!zooming) fovTarget = fovTemp;
@@ -63,12 +64,30 @@ public sealed partial class FPSController
         target -= turn;
     }
 
-    // Yaw turns the body, pitch tilts the camera rig; without a rig the body takes both.
+    // Getting in, the view starts level along the seat; getting out, the body turns to where the view looked.
+    private void FollowSeat()
+    {
+        bool seated = Seated;
+        if (seated == wasSeated) return;
+        wasSeated = seated;
+        if (seated) rotationX = rotationXtemp = rotationY = rotationYtemp = 0f;
+        else if (fpsCamera.Exists()) LookAlong(fpsCamera.Transform.Forward);
+    }
+
+    private bool Seated => Driver.Exists() && Driver.HasDrivingSeat() && fpsCamera.Exists();
+
+    // Yaw turns the body, pitch tilts the camera rig; without a rig the body takes both. Seated, the body faces the
+    // way the seat does and the rig takes both.
     private void ApplyRotation()
     {
         var yaw = Rotations.AngleAxis(rotationX + kickPower.X, Vectors.Up);
         var pitch = Rotations.AngleAxis(rotationY + kickPower.Y, Vectors.Left);
-        if (fpsCamera.Exists())
+        if (Seated)
+        {
+            fpsCamera!.Transform.LocalRotation = yaw * cameraRest * pitch;
+            Transform.LocalRotation = Quaternion.Identity;
+        }
+        else if (fpsCamera.Exists())
         {
             fpsCamera.Transform.LocalRotation = cameraRest * pitch;
             Transform.LocalRotation = originalRotation * yaw;

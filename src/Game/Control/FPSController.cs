@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Characters;
 using Game.Items;
+using Game.Vehicles;
 
 namespace Game.Control;
 
@@ -66,6 +67,8 @@ public sealed partial class FPSController : Behaviour
 
     // The rig's own rest rotation: the pitch tilts it from there (the body's base yaw is not the rig's).
     private Quaternion cameraRest = Quaternion.Identity;
+    // Sat in a vehicle at the last look step.
+    private bool wasSeated;
     // The player's field-of-view setting last seen: a change in the settings becomes the normal view at once.
     private float fovSetting = float.NaN;
 
@@ -184,6 +187,7 @@ public sealed partial class FPSController : Behaviour
         if (!character.Exists() || !character.inventory.Exists()) return;
         var ray = RayPointer();
         character.Interactive(ray.Position, ray.Forward);
+        VehicleLook.Use(character, ray.Position, ray.Forward);
     }
 
     /// <summary>Inspects what the interaction ray meets.</summary>
@@ -192,6 +196,7 @@ public sealed partial class FPSController : Behaviour
         if (!character.Exists()) return;
         var ray = RayPointer();
         character.Checking(ray.Position, ray.Forward);
+        VehicleLook.Check(character, ray.Position, ray.Forward);
     }
 
     /// <summary>Switches between first- and third-person view.</summary>

@@ -19,6 +19,9 @@ public sealed class GameManager : Behaviour
     public string UserID = "";
     /// <summary>Key of the selected character.</summary>
     public string CharacterKey = "";
+    /// <summary>Preset index of the selected character: kept here because the game manager outlives the menu, so
+    /// the level's spawn request sends the preset chosen in the menu.</summary>
+    public int CharacterIndex;
     /// <summary>Network id of the local player's connection object.</summary>
     public int PlayerNetID = -1;
     /// <summary>True from a match-list refresh until a non-empty list arrived.</summary>

@@ -38,7 +38,7 @@ internal static class StateNearby
         var character = id.GetComponent<CharacterSystem>();
         var damage = id.GetComponent<DamageManager>();
         w.WriteStartObject();
-        w.WriteString("kind", item is not null ? "item" : character is not null ? "character" : "object");
+        w.WriteString("kind", item is not null ? "item" : character is not null ? "character" : damage is Game.Vehicles.Vehicle ? "vehicle" : "object");
         w.WriteString("id", item is not null && item.ItemID.Length > 0 ? item.ItemID : id.GameObject.Name);
         w.WriteNumber("netId", id.NetId);
         StateJson.Vector(w, "position", id.Transform.Position);

@@ -33,6 +33,8 @@ internal static class StatePlayer
         w.WriteString("name", ConsoleTargets.ListedName(c));
         w.WriteNumber("netId", c.NetID);
         w.WriteNumber("team", c.Team);
+        int preset = Vantor.characterManager?.PresetOf(c.GameObject) ?? -1;
+        StateJson.Text(w, "preset", preset >= 0 ? Vantor.characterManager!.CharacterPresets[preset].Name : null);
         w.WriteBoolean("alive", c.IsAlive);
         w.WriteNumber("hp", c.HP);
         w.WriteNumber("hpMax", c.HPmax);
@@ -53,7 +55,7 @@ internal static class StatePlayer
         var inHand = inventory?.FPSEquipment is { } held && held.ItemID.Length > 0 ? held : null;
         StateJson.Text(w, "inHand", inHand?.ItemID);
         StateJson.Text(w, "ammo", inHand?.Info);
-        w.WriteNull("vehicle");   // no vehicles yet: a seat will give { netId, seat }
+        Game.Vehicles.SeatState.Write(w, c);
         w.WriteEndObject();
     }
 }

@@ -30,6 +30,10 @@ public sealed class FPSItemPlacing : FPSItemTool
 
     private readonly List<RaycastHit> hits = new();
 
+    /// <summary>What a placement puts down: <see cref="FPSItemTool.Item"/>, else what the level registered for this
+    /// item.</summary>
+    public GameObject? PlacedTemplate => Item.Exists() ? Item : PlaceableObjects.Template(ItemID);
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -63,7 +67,7 @@ public sealed class FPSItemPlacing : FPSItemTool
     public (Vector3 Position, Quaternion Rotation) Placement(RaycastHit hit)
     {
         if (objectToSnap.Exists()) return (objectToSnap.Transform.Position, objectToSnap.Transform.Rotation);
-        var rotation = Item.Exists() ? Item.Transform.Rotation : Quaternion.Identity;
+        var rotation = PlacedTemplate is { } placed ? placed.Transform.Rotation : Quaternion.Identity;
         if (PlacingNormal && hit.Normal != Vector3.Zero)
             rotation = Rotations.LookRotation(Math.Abs(hit.Normal.Y) > 0.99f ? Vector3.UnitZ : hit.Normal, Math.Abs(hit.Normal.Y) > 0.99f ? hit.Normal : Vector3.UnitY);
         return (hit.Point, rotation);
@@ -87,7 +91,7 @@ public sealed class FPSItemPlacing : FPSItemTool
     public override void OnAction()
     {
         if (GroundTest() is not { } hit) return;
-        if (Item.Exists() && character is not null)
+        if (PlacedTemplate is not null && character is not null)
         {
             var (position, rotation) = Placement(hit);
             character.CmdRequestSpawnObject(position, rotation, ItemID, "");

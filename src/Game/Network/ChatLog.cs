@@ -59,6 +59,9 @@ public partial class ChatLog : NetworkBehaviour
     /// <summary>Empties the log (the player quit the game).</summary>
     public void Clear() => Log = "";
 
+    // With a HUD panel open (the in-game menu, the settings) Return presses its buttons.
+    private static bool HudPanelOpen() => Vantor.Hud is { currentPanel: { } page } && page.Exists() && page.GameObject.ActiveSelf;
+
     /// <inheritdoc />
     protected override void Update()
     {
@@ -66,7 +69,7 @@ public partial class ChatLog : NetworkBehaviour
         {
             SetActive(false);
         }
-        else if (!ActiveChat && !KeyboardCapture.Active && Input.GetKeyDown(KeyCode.Return))
+        else if (!ActiveChat && !KeyboardCapture.Active && !HudPanelOpen() && Input.GetKeyDown(KeyCode.Return))
         {
             // Return only opens here (never while another field, the console, has the keyboard); once open, Return
             // belongs to the input line (send, or stay open when empty).

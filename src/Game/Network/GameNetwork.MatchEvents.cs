@@ -10,12 +10,16 @@ namespace Game.Network;
 // only the outcome and the public match id.
 public partial class GameNetwork
 {
+    /// <summary>Told when an internet match could not be created.</summary>
+    public const string CreateFailedText = "The match could not be created: the match-making service cannot be reached.";
+
     /// <summary>A match this device asked to create was created (or not).</summary>
     public virtual void OnMatchCreate(MatchAnswer<MatchInfo> answer)
     {
         if (!answer.Success || answer.Result is not { } info)
         {
             Log.Error("Create match failed: could not create the match; check the multiplayer service settings of the build");
+            HudMessages.Show(CreateFailedText);
             return;
         }
         Log.Info("Create match succeeded " + info.NetworkId.ToString(CultureInfo.InvariantCulture));
@@ -55,6 +59,8 @@ public partial class GameNetwork
             Log.Info("Connected!");
             return;
         }
-        EngineObject.FindObjectOfType<Popup>()?.Asking("Connecting failed", Disconnect, null);
+        // The service's reason (a wrong password, a full or vanished match) is what the player can act on.
+        string reason = answer.ExtendedInfo is { Length: > 0 } why ? ": " + Engine.UI.Typesetting.MarkupParser.Escape(LogText.Escape(why, MaxReasonLength)) : "";
+        EngineObject.FindObjectOfType<Popup>()?.Asking("Connecting failed" + reason, Disconnect, null);
     }
 }

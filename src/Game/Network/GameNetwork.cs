@@ -240,7 +240,15 @@ public partial class GameNetwork : NetworkManager
         // thing the player should read about it; it is the host's text, so the log gets it escaped.
         if (info.Reason is DisconnectReason.ClosedRemotely or DisconnectReason.Rejected && info.Message.Length > 0)
             HudMessages.Show(LogText.Escape(info.Message, MaxReasonLength));
+        else if (info.Reason == DisconnectReason.ConnectFailed) HudMessages.Show(ServerUnreachable);
+        else if (info.Reason == DisconnectReason.TimedOut) HudMessages.Show(HostGone);
+        else if (info.Reason == DisconnectReason.ClosedRemotely) HudMessages.Show(HostGone);
     }
+
+    /// <summary>Told when the server cannot be reached.</summary>
+    public const string ServerUnreachable = "The server cannot be reached.";
+    /// <summary>Told when the host stopped answering or closed the game without a reason.</summary>
+    public const string HostGone = "The host has gone.";
 
     /// <summary>Longest disconnect reason shown to the player.</summary>
     public const int MaxReasonLength = 200;

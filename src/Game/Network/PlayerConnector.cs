@@ -74,7 +74,7 @@ public partial class PlayerConnector : NetworkBehaviour
     {
         var gm = Vantor.gameManager;
         string userId = gm?.UserID ?? "", userName = gm?.UserName ?? "", key = gm?.CharacterKey ?? "";
-        int index = Vantor.characterManager?.CharacterIndex ?? 0;
+        int index = gm?.CharacterIndex ?? 0;
         if (team is { } t) CmdRequestSpawnWithTeam(Vector3.Zero, ConnectID, userId, userName, index, key, t, spawnpoint);
         else CmdRequestSpawnPlayer(Vector3.Zero, ConnectID, userId, userName, index, key, spawnpoint);
         Destroy(GameObject);

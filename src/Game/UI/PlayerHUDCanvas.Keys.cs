@@ -10,6 +10,7 @@ public sealed partial class PlayerHUDCanvas
 {
     private const string InventoryPanel = "Inventory", MenuPanel = "InGameMenu", ScoreboardPanel = "Scoreboard";
     private const string CraftPanel = "Craft", TradePanel = "InventoryTrade", ShopPanel = "Shop";
+    private const string SettingsPanel = "Settings", KeysPanel = "Keys";
 
     /// <summary>The alert shown when no rewarded video is ready.</summary>
     public const string FreeCashNotReady = "Free cash is not ready yet";
@@ -18,11 +19,12 @@ public sealed partial class PlayerHUDCanvas
     // Nothing here while a text field (the console, the chat line) has the keyboard.
     private void KeyboardHandling()
     {
-        if (KeyboardCapture.Active) return;
+        if (KeyboardCapture.Active || BindingsList.Listening() || Engine.UI.UiSystem.For(World).IsEditingText) return;
         if (Input.GetButtonDown("Inventory")) TogglePointerPanel(InventoryPanel);
         if (Input.GetButtonDown("Menu")) TogglePointerPanel(MenuPanel);
         if (Input.GetButtonDown("Scoreboard")) TogglePanelByName(ScoreboardPanel);
-        MouseLock.MouseLocked = !(IsPanelOpened(MenuPanel) || IsPanelOpened(InventoryPanel) || IsPanelOpened(CraftPanel) || IsPanelOpened(TradePanel));
+        MouseLock.MouseLocked = !(IsPanelOpened(MenuPanel) || IsPanelOpened(InventoryPanel) || IsPanelOpened(CraftPanel) || IsPanelOpened(TradePanel)
+            || IsPanelOpened(SettingsPanel) || IsPanelOpened(KeysPanel));
     }
 
     private void TogglePointerPanel(string name)

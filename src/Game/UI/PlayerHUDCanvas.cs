@@ -19,7 +19,7 @@ namespace Game.UI;
 public sealed partial class PlayerHUDCanvas : PanelsManager
 {
     /// <summary>The names of the HUD's panels, which code opens by name.</summary>
-    public static readonly string[] PanelNames = ["Inventory", "InGameMenu", "Scoreboard", "Craft", "InventoryTrade", "Shop", "Afterdead"];
+    public static readonly string[] PanelNames = ["Inventory", "InGameMenu", "Scoreboard", "Craft", "InventoryTrade", "Shop", "Afterdead", "Settings", "Keys"];
 
     /// <summary>Survival component of the local character, looked up lazily.</summary>
     [RuntimeState] public CharacterLiving? living;

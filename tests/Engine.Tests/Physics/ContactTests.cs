@@ -90,6 +90,55 @@ public class ContactTests
         Assert.Equal(["enter crate", "stay crate", "exit crate"], log.Events);
     }
 
+    /// <summary>Takes what enters its trigger out of the world at once.</summary>
+    private sealed class Crusher : Behaviour
+    {
+        private void OnTriggerEnter(Collider other) => other.Enabled = false;
+    }
+
+    [Fact]
+    public void A_trigger_that_takes_what_enters_it_out_of_the_world_lets_the_other_pairs_of_that_step_have_their_messages()
+    {
+        using var world = TestWorlds.Create();
+        var log = world.Run(() =>
+        {
+            var zone = Scenery.Sphere(Vector3.Zero, 2f, trigger: true, name: "zone");
+            zone.GameObject.AddComponent<Crusher>();
+            var l = zone.GameObject.AddComponent<ContactLog>();
+            for (int i = 0; i < 3; i++) Scenery.FallingBox(new Vector3(i * 0.6f - 0.6f, 0f, 0f), size: 0.3f).UseGravity = false;
+            return l;
+        });
+        world.RunFrames(5);
+        Assert.Equal(3, log.Events.Count(e => e == "enter crate"));
+        Assert.Equal(3, log.Events.Count(e => e == "exit crate"));
+    }
+
+    /// <summary>On its first collision takes every pad out of the world.</summary>
+    private sealed class Clearer : Behaviour
+    {
+        public int Hits;
+
+        private void OnCollisionEnter(Collision c)
+        {
+            Hits++;
+            foreach (var box in EngineObject.FindObjectsOfType<BoxCollider>())
+                if (box.Name == "pad") box.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_collision_message_that_takes_other_bodies_out_of_the_world_leaves_the_step_whole()
+    {
+        using var world = TestWorlds.Create();
+        var crates = world.Run(() => Enumerable.Range(0, 4).Select(i =>
+        {
+            Scenery.Box(new Vector3(i * 2f, 0f, 0f), new Vector3(1f, 0.2f, 1f), name: "pad");
+            return Scenery.FallingBox(new Vector3(i * 2f, 0.5f, 0f), size: 0.5f).GameObject.AddComponent<Clearer>();
+        }).ToList());
+        world.RunSeconds(1f);
+        Assert.Equal(1, crates.Sum(c => c.Hits));   // the first landing took the pads away from under the others
+    }
+
     [Theory]
     [InlineData(4f)]
     [InlineData(12f)]

@@ -100,9 +100,52 @@ public sealed class AIStrikeTests
         session.RunUntil(() => LastStrike(session, ai) > first && session.Host.Run(() => agent.IsStopped), "a strike that stops the agent");
 
         session.Host.Run(() => prey.Transform.Position += new Vector3(3f, 0f, 0f));
+        float stepped = LastStrike(session, ai);
         session.RunUntil(() => session.Host.Run(() => Vector3.Distance(ai.Transform.Position.Flat(), prey.Transform.Position.Flat()) < ai.DistanceAttack),
             "the zombie walked up to its prey again", 400);
         Assert.True(LastStrike(session, ai) > first);
+        // Close enough to strike, not merely to the edge of the range.
+        session.RunUntil(() => LastStrike(session, ai) > stepped, "a strike at the prey that stepped back", 300);
+    }
+
+    [Fact]
+    public void Zombies_walk_up_to_a_player_from_all_sides_and_every_one_strikes()
+    {
+        using var session = Session();
+        session.RunUntil(() => session.Host.Run(() => NavMesh.IsReady), "the level's navigation mesh");
+        var player = CharacterSessions.Mine(session.Host);
+        var at = session.Host.Run(() => CharacterSessions.In<CharacterSystem>(session.Host, player).Transform.Position);
+        var zombies = new[] { new Vector3(8f, 0f, 0f), new Vector3(-6f, 0f, 5f), new Vector3(0f, 0f, -8f) }
+            .Select(offset => Spawn(session, Kind.Nav, at + offset + new Vector3(0f, 0.05f, 0f), a => a.TargetTag = ["Player"])).ToArray();
+        foreach (var z in zombies) NextDecision(session, z);
+        var first = zombies.Select(z => LastStrike(session, z)).ToArray();
+        session.RunUntil(() => zombies.Select((z, i) => LastStrike(session, z) > first[i]).All(struck => struck), "a strike from every zombie", 900);
+    }
+
+    [Fact]
+    public void On_dead_acre_zombies_walk_up_to_a_client_s_player_close_enough_to_strike()
+    {
+        using var session = Game.Tests.Support.GameWorlds.Session(1, n => n.OnlineScene = Content.Levels.Deadacre.Name);
+        session.RunUntil(() => session.Host.Run(() => NavMesh.IsReady) && session.Client(0).Run(() => Game.Core.Vantor.playerManager?.PlayingCharacter is not null),
+            "Dead Acre's navigation mesh and the client's character", 900);
+        session.Host.Run(() =>
+        {
+            foreach (var s in EngineObject.FindObjectsOfType<Game.AI.EnemySpawner>()) s.Enabled = false;
+        });
+        var victim = CharacterSessions.Mine(session.Client(0));
+        session.RunUntil(() => session.Host.Run(() => NetSession.Find<CharacterSystem>(session.Host, victim.NetId) is not null), "the client's character on the host");
+        var at = session.Host.Run(() => NetSession.Find<CharacterSystem>(session.Host, victim.NetId)!.Transform.Position);
+        // North of the spawn points: the parked cars stand to the south, and the navigation mesh knows only the
+        // level's fixed geometry, not bodies that move.
+        var zombies = new[] { new Vector3(-9f, 0f, 6f), new Vector3(8f, 0f, 9f), new Vector3(1f, 0f, 12f) }.Select(offset =>
+        {
+            var from = at + offset;
+            from.Y = Content.Levels.DeadacreTerrain.Height(from.X, from.Z) + 0.05f;
+            return Spawn(session, Kind.Nav, from, a => a.TargetTag = ["Player"]);
+        }).ToArray();
+        foreach (var z in zombies) NextDecision(session, z);
+        var first = zombies.Select(z => LastStrike(session, z)).ToArray();
+        session.RunUntil(() => zombies.Select((z, i) => LastStrike(session, z) > first[i]).All(struck => struck), "a strike from every zombie", 1500);
     }
 
     [Fact]

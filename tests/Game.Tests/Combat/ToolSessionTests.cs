@@ -26,6 +26,13 @@ public sealed class ToolSessionTests
                 w.WriteString(data);
             }));
 
+    // The level says what a box puts down (the fixture level has no economy of its own).
+    private static void RegisterBox(NetSession session)
+    {
+        foreach (var w in CharacterSessions.Peers(session))
+            w.Run(() => PlaceableObjects.Register(Vantor.itemManager!.GetItemDataByName(ToolKinds.BoxName)!, Content.Props.StorageBoxes.Placed));
+    }
+
     private static List<ObjectPlacing> Boxes(World w) => w.Run(() => EngineObject.FindObjectsOfType<ObjectPlacing>());
 
     [Fact]
@@ -48,6 +55,7 @@ public sealed class ToolSessionTests
     public void A_box_placed_within_reach_stands_on_every_peer_with_a_fresh_id_and_no_client_text()
     {
         using var session = Session(1);
+        RegisterBox(session);
         var placer = CharacterSessions.Mine(session.Client(0));
         Equip(session.Client(0), ToolKinds.BoxName, 3);
         RunUntilShown(session, placer, EquipType.PrimaryUse, ToolKinds.BoxName);
@@ -75,6 +83,7 @@ public sealed class ToolSessionTests
     public void A_placement_out_of_reach_or_of_something_not_in_hand_makes_nothing(string what, float distance, bool holding)
     {
         using var session = Session(1);
+        RegisterBox(session);
         var placer = CharacterSessions.Mine(session.Client(0));
         if (holding)
         {

@@ -16,7 +16,7 @@ namespace Game.Tests.Console;
 public sealed class StateSnapshotTests
 {
     private static readonly string[] rootKeys = ["scene", "time", "player", "panels", "players", "nearby", "catalogue", "messages", "chat"];
-    private static readonly string[] playerKeys = ["name", "netId", "team", "alive", "hp", "hpMax", "hungry", "water", "money", "kills",
+    private static readonly string[] playerKeys = ["name", "netId", "team", "preset", "alive", "hp", "hpMax", "hungry", "water", "money", "kills",
         "position", "heading", "pitch", "bodyState", "view", "inventory", "stickers", "inHand", "ammo", "vehicle"];
 
     private static JsonElement Snapshot(World world) => JsonDocument.Parse(world.Run(StateSnapshot.ToJson)).RootElement.Clone();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Control;
+using Game.Vehicles;
 
 namespace Game.Tests.Control;
 

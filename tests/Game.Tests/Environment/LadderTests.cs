@@ -66,4 +66,34 @@ public sealed class LadderTests
         session.RunSeconds(1f);
         Assert.True(session.Host.Run(() => climber.Transform.Position.Y) < high - 0.5f, "climbed down");
     }
+
+    [Fact]
+    public void On_a_leaning_ladder_the_climber_goes_up_along_it_held_on_its_face()
+    {
+        using var session = AIFixture.Session(0);
+        var climber = CharacterSessions.Mine(session.Host);
+        var (at, ahead) = session.Host.Run(() => (climber.Transform.Position, climber.Transform.Forward));
+        const float length = 6f, lean = 30f;
+        session.Host.Run(() =>
+        {
+            // Leaning away from the climber, its foot where he stands.
+            var go = new GameObject("Ladder volume");
+            go.Transform.Rotation = Engine.Mathematics.Rotations.LookRotation(ahead) * Engine.Mathematics.Rotations.Euler(lean, 0f, 0f);
+            go.Transform.Position = at + go.Transform.Up * (length / 2f);
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.1f, length + 1.2f, 1.2f);
+            box.IsTrigger = true;
+            var ladder = go.AddComponent<Ladder>();
+            ladder.Length = length;
+        });
+        session.RunFrames(5);
+        session.Host.Run(() => Input.SetVirtualAxis("Vertical", 1f));
+        session.RunSeconds(3f);
+
+        var moved = session.Host.Run(() => climber.Transform.Position) - at;
+        float up = moved.Y, forward = Vector3.Dot(moved, ahead);
+        Assert.True(up > 2f, $"climbed {up} m");
+        // Along the ladder (tan 30° of the rise), not walking on at his own pace.
+        Assert.InRange(forward / up, 0.4f, 0.8f);
+    }
 }

@@ -178,4 +178,24 @@ public sealed class TreesTests
         Assert.Equal([0, 3, 4, 5, 6, 7, 8, 9], Woods.Standing(trees));
         Assert.Equal([1, 99, -3, 1], world.In(() => trees.RemovedIndexList.ToArray()));
     }
+
+    [Theory]
+    [InlineData(6.4f, 10.3f, true)]    // beside tree 3 (at x 6): it falls, and only it
+    [InlineData(6f, 20f, false)]       // 10 m from the row: nothing to fell
+    public void The_fell_command_fells_the_tree_nearest_a_point_and_every_peer_sees_it_down(float x, float z, bool fells)
+    {
+        using var session = Woods.Session(1);
+        var trees = session.Host.In(() => Woods.Add<TreesManager>());
+        var clientTrees = session.Client(0).In(() => Woods.Add<TreesManager>());
+        session.Host.Run(() => Vantor.NetworkObject()!.environment!.Trees = trees);
+        session.Client(0).Run(() => Vantor.NetworkObject()!.environment!.Trees = clientTrees);
+        session.Step();
+        var reply = session.Host.Run(() => Game.Console.ConsoleCommands.Game.Execute(
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"fell {x} 0 {z}")));
+        Assert.Equal(fells, reply.Ok);
+        int[] expected = fells ? [0, 1, 2, 4, 5, 6, 7, 8, 9] : [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
+        Assert.Equal(expected, session.Host.In(() => trees.Standing.ToArray()));
+        session.RunUntil(() => session.Client(0).In(() => clientTrees.Standing.Count) == expected.Length, "the client's woods as the host's");
+        Assert.Equal(expected, session.Client(0).In(() => clientTrees.Standing.ToArray()));
+    }
 }

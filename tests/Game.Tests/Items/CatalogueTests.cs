@@ -102,9 +102,10 @@ public sealed class CatalogueTests
         {
             var m = Vantor.itemManager!;
             Assert.Same(EngineObject.FindObjectOfType<ItemManager>(), m);
+            // Saves name items by these ids: new kinds come after them, the first ones never move.
             Assert.Equal(["Canned Beans", "Water Bottle", "Rifle Rounds", "Hunting Rifle", "Backpack", "Wool Cap", "Wood", "Raw Meat", "Cabin Key"],
-                m.ItemsList.Take(9).Select(i => i.ItemName));   // saved kinds keep their ids; new kinds come after them
-            Assert.Equal(m.ItemsList.Select((_, n) => "VT" + n), m.ItemsList.Select(i => i.ItemID));
+                m.ItemsList.Take(9).Select(i => i.ItemName));
+            Assert.Equal(m.ItemsList.Select((_, i) => "VT" + i), m.ItemsList.Select(i => i.ItemID));
             Assert.IsType<ItemBackpack>(m.ItemsList[4]);
             Assert.Same(ItemCatalogue.Backpack, m.ItemsList[4].GameObject);
             var spawnable = GameWorlds.Network(world).SpawnableTemplates;

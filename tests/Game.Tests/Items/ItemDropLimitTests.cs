@@ -73,12 +73,16 @@ public sealed class ItemDropLimitTests
             bag.CmdPutCollector("VT42", 1, 3, -1);
             bag.CmdPutCollector("VT3", 1, 2, 5);          // two of a kind that does not stack
             bag.CmdAddItemSync("VT0", -4, -1, -1);
+            bag.CmdPutCollector("VT3", 0, 1, 4);          // the marker: slot 0 is taken, so it goes at the end
         });
+        const string withMarker = "VT1,VT2,VT3,|3,20,1,|-1,-1,4,|-1,-1,-1,";
+        session.RunUntil(() => host.Run(box.GetItemDataText) == withMarker, "only the marker put in the box");
         var here = host.Run(() => onHost.Transform.Position);
         Kill(session, mine);
         client.Run(() => bag.CmdDropitem("VT0", -1, 1, here, Quaternion.Identity));
-        client.Run(() => bag.CmdPutCollector("VT3", 0, 1, 4));   // the marker
-        session.RunUntil(() => host.Run(box.GetItemDataText) == "VT3,VT2,|1,20,|4,-1,|-1,-1,", "only the marker put in the box");
+        client.Run(() => bag.CmdPutCollector("VT0", 0, 1, -1));   // a dead character trades nothing either
+        session.RunFrames(30);
+        Assert.Equal(withMarker, host.Run(box.GetItemDataText));
         Assert.Empty(WorldItems(host));
     }
 

@@ -215,7 +215,7 @@ public sealed class ItemSessionTests
     }
 
     [Fact]
-    public void The_exchange_commands_act_on_the_other_inventory_on_the_server()
+    public void The_exchange_commands_act_on_the_other_inventory_on_the_server_and_never_overwrite_a_slot()
     {
         using var session = Session();
         var (host, client) = (session.Host, session.Client(0));
@@ -225,13 +225,17 @@ public sealed class ItemSessionTests
         var beans = client.Run(() => bag.AddItemByItemData(Kind(client, 0), 6, -1, 2)!);
 
         client.Run(() => bag.AddItemByCollectorSync(beans, 4, 3));
-        client.Run(() => bag.CmdRemoveItemSync(99, 1));             // no slot there
-        client.Run(() => bag.CmdRemoveItemSync(-5, 1));
-        client.Run(() => bag.CmdRemoveItemSync(1, 5));
+        client.Run(() => bag.CmdRemoveItemSync(99, 1, "VT1"));       // no slot there
+        client.Run(() => bag.CmdRemoveItemSync(-5, 1, "VT1"));
+        client.Run(() => bag.CmdRemoveItemSync(0, 1, "VT2"));        // the slot holds something else now
+        client.Run(() => bag.CmdRemoveItemSync(1, 5, "VT2"));
         client.Run(() => bag.CmdAddItemSync("VT42", 3, -1, -1));     // not in the catalogue
         client.Run(() => bag.CmdAddItemSync("VT0\n[ERR] FORGED", 3, -1, -1));   // a forged log line
-        client.Run(() => bag.CmdPutCollector("VT3", 0, 1, 5));
-        session.RunUntil(() => host.Run(box.GetItemDataText) == "VT3,VT2,VT0,|1,15,4,|5,-1,-1,|-1,-1,3,", "the box changed by the commands");
+        client.Run(() => bag.CmdPutCollector("VT3", 0, 1, 5));        // slot 0 holds water: added at the end
+        session.RunUntil(() => host.Run(box.GetItemDataText) == "VT1,VT2,VT0,VT3,|3,15,4,1,|-1,-1,-1,5,|-1,-1,3,-1,", "the box changed by the commands");
+        // The beans left the bag when they were put in; the rounds came only once the server had taken them.
+        session.RunUntil(() => client.Run(() => bag.GetItemNum(Kind(client, 2))) == 5, "the five rounds taken arrive");
+        Assert.Equal(2, client.Run(() => bag.GetItemNum(Kind(client, 0))));
         Assert.DoesNotContain(Game.Tests.Support.GameWorlds.LogLines(host), l => l.Contains('\n'));
     }
 

@@ -15,7 +15,7 @@ public static class ItemSessions
     public static NetSession Session()
     {
         var session = CharacterSessions.Session(1);
-        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => ItemCatalogue.Add());
+        foreach (var w in CharacterSessions.Peers(session)) w.Run(() => Game.Core.Vantor.itemManager = ItemCatalogue.Add());   // as the bootstrap registers it
         return session;
     }
 
@@ -31,16 +31,20 @@ public static class ItemSessions
         CharacterSessions.RunUntilEveryPeer<CharacterSystem>(session, c, x => !x.IsAlive, "dead on every peer");
     }
 
-    /// <summary>A second inventory on the host (a box holding 3 water and 20 rounds) opened by a character: the
-    /// exchange commands of its owner act on it.</summary>
+    /// <summary>A storage box on the host where a character stands (holding 3 water and 20 rounds), opened by
+    /// it: the exchange commands of its owner act on it.</summary>
     public static CharacterInventory OpenBox(NetSession session, CharacterSystem user)
     {
         var onHost = CharacterSessions.In<CharacterSystem>(session.Host, user);
         return session.Host.Run(() =>
         {
-            var box = new GameObject("box").AddComponent<CharacterInventory>();
+            var go = new GameObject("box");
+            go.Transform.Position = onHost.Transform.Position;
+            var box = go.AddComponent<CharacterInventory>();
+            go.AddComponent<ItemStocker>();
             box.SetItemsFromText("VT1,VT2,|3,20,|-1,-1,|-1,-1,");
             onHost.inventory!.PeerTrade = box;
+            box.PeerTrade = onHost.inventory;
             return box;
         });
     }

@@ -164,7 +164,7 @@ public sealed class PlayerSpawnTests
     public void An_unknown_preset_creates_no_character_and_the_connector_still_goes()
     {
         using var session = GameWorlds.Session(0);
-        session.Host.Run(() => Vantor.characterManager!.CharacterIndex = 5);
+        session.Host.Run(() => Vantor.gameManager!.CharacterIndex = 5);   // the spawn request sends the game manager's preset
         session.RunFrames(120);
         Assert.Empty(Sessions.Characters(session.Host));
         Assert.Empty(session.Host.In(() => EngineObject.FindObjectsOfType<PlayerConnector>()));

@@ -30,6 +30,7 @@ public sealed class NetSession : IDisposable
     private readonly bool udp;
     private FaultyTransportOptions? faults;
     private Func<int, int> clientPort = port => port;
+    private Func<string, Engine.Storage.IPreferenceStore?>? preferences;
 
     private NetSession(Action<World> content, Action<NetworkManager>? configure, Func<GameObject, NetworkManager>? addManager, bool udp = false)
     {
@@ -91,9 +92,10 @@ public sealed class NetSession : IDisposable
     /// object (when the content gives a player template) or are ready.</summary>
     public static NetSession HostWithClients(int clients, Action<World> content, Action<NetworkManager>? configure = null,
         Func<GameObject, NetworkManager>? addManager = null, FaultyTransportOptions? faults = null,
+        Func<string, Engine.Storage.IPreferenceStore?>? preferences = null,
         [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        var session = new NetSession(content, configure, addManager) { faults = faults };
+        var session = new NetSession(content, configure, addManager) { faults = faults, preferences = preferences };
         session.Host = session.NewWorld("host");
         session.Host.Run(() => Manager(session.Host).StartHost());
         session.RunUntil(() => NetworkSystem.Find(session.Host)?.Client?.IsReady == true, "the host's own client is ready", 120, file, line);
@@ -131,7 +133,9 @@ public sealed class NetSession : IDisposable
 
     private World NewWorld(string name)
     {
-        var world = TestWorlds.Create(name);
+        // A World may be given its own preferences store by name (a host on a file that outlives it, say).
+        var store = preferences?.Invoke(name);
+        var world = store is null ? TestWorlds.Create(name) : TestWorlds.Create(name, options: new WorldOptions { Name = name, Preferences = store });
         worlds.Add(world);
         world.Run(() =>
         {

@@ -115,16 +115,36 @@ internal sealed class ContactReporter(PhysicsSystem scene)
         current.Add(pair);
     }
 
+    // A receiver may take a collider out of the world (a blow that kills what it strikes): its pairs then leave the
+    // current list for the lost one while the messages are going out, so each list is sent from a copy, and the
+    // pairs lost meanwhile get their exit at the next step.
     private void DeliverTriggers()
     {
-        foreach (var pair in lostPairs) Send(pair, "OnTriggerExit");
+        var lost = Copy(lostPairs);
         lostPairs.Clear();
+        Send(lost, "OnTriggerExit");
+        sending.Clear();
         foreach (var pair in previous)
-            if (!currentSet.Contains(pair)) Send(pair, "OnTriggerExit");
-        foreach (var pair in current)
+            if (!currentSet.Contains(pair)) sending.Add(pair);
+        Send(sending, "OnTriggerExit");
+        foreach (var pair in Copy(current))
             Send(pair, previousSet.Contains(pair) ? "OnTriggerStay" : "OnTriggerEnter");
         previousSet.Clear();
         foreach (var pair in current) previousSet.Add(pair);
+    }
+
+    private readonly List<(Collider Trigger, Collider Other)> sending = new();
+
+    private List<(Collider Trigger, Collider Other)> Copy(List<(Collider Trigger, Collider Other)> pairs)
+    {
+        sending.Clear();
+        sending.AddRange(pairs);
+        return sending;
+    }
+
+    private static void Send(List<(Collider Trigger, Collider Other)> pairs, string message)
+    {
+        foreach (var pair in pairs) Send(pair, message);
     }
 
     private static void Send((Collider Trigger, Collider Other) pair, string message)
@@ -150,7 +170,8 @@ internal sealed class ContactReporter(PhysicsSystem scene)
         for (int i = 0; i < began.Count; i++)
         {
             var (arbiter, rel) = began[i];
-            if (arbiter.Body1.Tag is not BodyProxy p1 || arbiter.Body2.Tag is not BodyProxy p2) continue;
+            // An earlier message of this step may have taken a body out of the world, and its contacts with it.
+            if (arbiter.Body1?.Tag is not BodyProxy p1 || arbiter.Body2?.Tag is not BodyProxy p2) continue;
             if (p1.Removed || p2.Removed || p1.Colliders.Count == 0 || p2.Colliders.Count == 0) continue;
             if (p1.Colliders[0] is TerrainCollider && !FirstTerrainTouch(i)) continue;
             ReadContacts(arbiter, p1, p2, out var points, out var normals, out int n);
