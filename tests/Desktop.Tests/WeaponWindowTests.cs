@@ -28,11 +28,11 @@ public class WeaponWindowTests
         var (rifle, rounds) = (Id(WeaponKinds.AssaultRifleName), Id("Rifle Rounds"));
         using var folder = new TempFolder();
         using var display = VirtualDisplay.Start();
-        // The middle dummy of the row stands at (10, -12.5); the player five metres before it aims at its head.
+        // The middle dummy of the row stands at (10, -17.5); the player five metres before it aims at its head.
         File.WriteAllText(folder.File("fire.txt"), $"""
             wait player 60
-            0.3 console "tp me 10 0.2 -17.5"
-            0.6 console "face 10 1.75 -12.5"
+            0.3 console "tp me 10 0.2 -12.5"
+            0.6 console "face 10 1.75 -17.5"
             0.7 console "give me {rifle}"
             0.8 console "give me {rounds} 60"
             1.0 console "equip {rifle}"
@@ -95,7 +95,7 @@ public class WeaponWindowTests
         using var display = VirtualDisplay.Start();
         File.WriteAllText(folder.File("kit.txt"), $"""
             wait player 60
-            0.3 console "tp me 10 0.2 -17.5"
+            0.3 console "tp me 10 0.2 -12.5"
             0.5 console "face 10 1.6 -7.5"
             0.6 console "give me {rifle}"
             0.7 console "give me {helmet}"
@@ -109,6 +109,7 @@ public class WeaponWindowTests
             2.2 state body.json
             2.3 key V down
             2.4 key V up
+            2.45 console "face 10 1.6 -22.5"
             2.5 console "equip {grenade}"
             3.8 mouse Left down
             3.9 mouse Left up

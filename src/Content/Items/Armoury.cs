@@ -21,7 +21,7 @@ public static class Armoury
     ];
 
     /// <summary>The stands along +X from <paramref name="stands"/> and <paramref name="dummies"/> dummies along +X
-    /// from <paramref name="dummyRow"/>, facing −Z, on ground of <paramref name="height"/>.</summary>
+    /// from <paramref name="dummyRow"/>, facing +Z, on ground of <paramref name="height"/>.</summary>
     public static void Add(Vector3 stands, Func<float, float, float> height, Vector3 dummyRow, int dummies)
     {
         for (int i = 0; i < kinds.Length; i++)

@@ -26,9 +26,8 @@ public sealed class ShootingDummy
         var t = GameObject.CreateTemplate(Name);
         t.AddComponent<NetworkIdentity>();
         var straw = new Color(0.85f, 0.74f, 0.42f);
-        // It faces −Z, toward whoever stands before the row.
+        // It faces +Z, toward whoever stands before the row.
         var body = new GameObject("Body", t.Transform);
-        body.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         var model = LowPolyCharacter.Build("Model", straw, new Color(0.55f, 0.45f, 0.3f), body.Transform, straw);
         var post = new GameObject("Post", body.Transform);
         post.Transform.LocalPosition = new Vector3(0f, 0.5f, -0.16f);

@@ -53,8 +53,8 @@ public static class Deadacre
         Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f).GameObject.AddComponent<OverviewCamera>();
 
         ItemCatalogue.Add();
-        // The range south of the markers, off the cars' and the markers' ways.
-        Armoury.Add(new Vector3(3.5f, 0f, -15f), DeadacreTerrain.Height, new Vector3(8f, 0f, -12.5f), dummies: 3);
+        // The range south of the markers, shooting south into the open, off the cars' and the markers' ways.
+        Armoury.Add(new Vector3(3.5f, 0f, -14.5f), DeadacreTerrain.Height, new Vector3(8f, 0f, -17.5f), dummies: 3);
         DeadacreLife.Add(ground.Transform.Find(LevelBuilder.TerrainColliderName)!.GameObject, trees);
         DeadacreEconomy.Add();
         LevelManagers.Add();
