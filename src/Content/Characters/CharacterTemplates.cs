@@ -55,11 +55,12 @@ public static class CharacterTemplates
 
         var t = Living(look.TemplateName, Look, CharacterAnimations.Player());
         t.Tag = PlayerTag;
-        t.AddComponent<CharacterInventory>();
+        t.AddComponent<CharacterInventory>().DefaultHand = ItemCatalogue.Hands;
         t.AddComponent<FPSRayActive>();
         t.AddComponent<PlayerView>();
         t.AddComponent<FPSInputController>();
         t.AddComponent<FPSController>();
+        t.AddComponent<WeaponSwitcher>();
         // The catalogue is this World's, made on first use, so the player template may be built before any level.
         t.AddComponent<CharacterItemDroper>().Backpack = ItemCatalogue.Backpack;
         var c = t.AddComponent<PlayerCharacter>();
@@ -136,7 +137,9 @@ public static class CharacterTemplates
         t.AddComponent<CharacterMotor>();
         t.AddComponent<AudioSource>().SpatialBlend = 1f;
         t.AddComponent<Animator>().Controller = controller;
-        look(Model, t.Transform);
+        var model = look(Model, t.Transform);
+        BodyPoints.Add(model);
+        HitBoxes.Add(model);
         return t;
     }
 

@@ -26,6 +26,9 @@ public sealed class ItemCatalogue
     /// <summary>The catalogue's templates, in index order.</summary>
     public static ItemData[] Items => Of().items ??= Make();
 
+    /// <summary>The bare hands' view, shown when nothing else is in a player's hands.</summary>
+    public static GameObject Hands => Find(WeaponKinds.HandsName)!.ItemFPS!;
+
     /// <summary>The backpack template, for a character's belongings drop.</summary>
     public static GameObject Backpack => Items[4].GameObject;
 
@@ -50,17 +53,21 @@ public sealed class ItemCatalogue
         rifle.Stack = false;
         rifle.UniqueItem = true;
         rifle.NumTag = 5;
-        rifle.ItemFPS = RifleView(rounds);
-        rifle.ItemEquip = Equipment("Hunting Rifle Equip", EquipType.PrimaryGun, autoToggle: true);
+        WeaponKinds.HuntingRifle(rifle, rounds);
         var backpack = Item<ItemBackpack>("Backpack", "Whatever someone carried.", 0, new Color(0.3f, 0.35f, 0.2f), new Vector3(0.45f, 0.5f, 0.3f));
         backpack.Stack = false;
         var cap = Item<ItemData>("Wool Cap", "Keeps the ears warm.", 25, new Color(0.55f, 0.2f, 0.2f), new Vector3(0.2f, 0.1f, 0.2f));
         cap.Stack = false;
         cap.UniqueItem = true;
         cap.ItemEquip = Equipment("Wool Cap Equip", EquipType.Head, autoToggle: false);
+        var economy = EconomyItems.Make();
+        ItemData Kind(string name) => economy.First(i => i.ItemName == name);
         return [beans, water, rounds, rifle, backpack, cap, .. WorldItems.Make(),
             // Gathering, crafting, cooking and trading.
-            .. EconomyItems.Make()];
+            .. economy,
+            // Arms, armour and the tools held in the hands; the economy's axe, bandage, box and fire get their views here.
+            .. WeaponKinds.Make(rounds, Kind(EconomyItems.AxeName)),
+            .. ToolKinds.Make(beans, water, Kind(EconomyItems.BandageName), Kind(EconomyItems.WoodenBoxName), Kind(EconomyItems.CampfireName))];
     }
 
     /// <summary>The first catalogue template with this name, or none.</summary>
@@ -89,12 +96,5 @@ public sealed class ItemCatalogue
         e.itemType = type;
         e.AutoToggle = autoToggle;
         return t;
-    }
-
-    private static GameObject RifleView(ItemData ammunition)
-    {
-        var view = GameObject.CreateTemplate("Hunting Rifle FPS");
-        view.AddComponent<FPSWeaponEquipment>().ItemUsed = ammunition;
-        return view;
     }
 }

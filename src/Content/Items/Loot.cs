@@ -13,7 +13,7 @@ public static class Loot
         var list = new List<ItemData>();
         foreach (var item in ItemCatalogue.Items)
         {
-            if (item.FPSView is not FPSWeaponEquipment weapon) continue;
+            if (item.FPSView is not FPSWeaponEquipment weapon || item.ItemName == WeaponKinds.HandsName) continue;
             if (!list.Contains(item)) list.Add(item);
             if (weapon.ItemUsed is { } rounds && !list.Contains(rounds)) list.Add(rounds);
         }

@@ -34,6 +34,8 @@ public static class Deadacre
             (int)(DeadacreTerrain.Size / DeadacreTerrain.Cell) + 1, DeadacreTerrain.Cell,
             new Vector3(-DeadacreTerrain.Size / 2f, 0f, -DeadacreTerrain.Size / 2f), DeadacreTerrain.Height);
         var ground = LevelBuilder.Ground(map);
+        // Boxes and the like may be placed anywhere on the open ground.
+        ground.Transform.Find(LevelBuilder.TerrainColliderName)!.GameObject.AddComponent<Game.Items.PlacingArea>();
 
         // Five steps up to a landing of the sixth step's height, one block so there is no seam to catch on.
         LevelBuilder.Steps(new Vector3(10f, 0f, 4f), count: 5, rise: 0.25f, tread: 1.2f, width: 3f);
@@ -51,6 +53,8 @@ public static class Deadacre
         Landscape.Camera(new Vector3(-9f, 5f, -15f), new Vector3(1f, 0.8f, 1f), far: 450f).GameObject.AddComponent<OverviewCamera>();
 
         ItemCatalogue.Add();
+        // The range south of the markers, shooting south into the open, off the cars' and the markers' ways.
+        Armoury.Add(new Vector3(3.5f, 0f, -14.5f), DeadacreTerrain.Height, new Vector3(8f, 0f, -17.5f), dummies: 3);
         DeadacreLife.Add(ground.Transform.Find(LevelBuilder.TerrainColliderName)!.GameObject, trees);
         DeadacreEconomy.Add();
         LevelManagers.Add();

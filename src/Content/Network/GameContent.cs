@@ -106,7 +106,7 @@ public sealed class GameContent
         // The console's "spawn" finds the enemies and the cars here by name. What players put down is known from the
         // start, so a level's save can put it back as the level loads.
         foreach (var t in EnemyTemplates.All.Append(Props.TreasureBoxes.Template).Concat(VehicleTemplates.All)
-                     .Append(Props.StorageBoxes.Placed).Append(Props.Campfire.Placed))
+                     .Append(Props.StorageBoxes.Placed).Append(Props.Campfire.Placed).Append(Items.ShootingDummy.Template))
             if (!network.SpawnableTemplates.Contains(t)) network.SpawnableTemplates.Add(t);
     }
 

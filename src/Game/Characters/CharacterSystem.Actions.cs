@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Networking;
 
@@ -12,8 +13,16 @@ public partial class CharacterSystem
     // A host is server and client in one, so its own copy of the call is skipped; running it again would deliver
     // every hit twice on the server (double damage, double pain sound).
 
-    /// <summary>The character's hit tests (the ray component), looked up when an action needs them.</summary>
-    public ICharacterRays? Rays => GetComponent<ICharacterRays>();
+    /// <summary>The character's hit tests (its first enabled ray component), looked up when an action needs them.</summary>
+    public ICharacterRays? Rays
+    {
+        get
+        {
+            foreach (var rays in GetComponents<ICharacterRays>())
+                if (rays is not Behaviour b || b.Enabled) return rays;
+            return null;
+        }
+    }
 
     /// <summary>A shot: the server runs it and repeats it on every client; nothing shows here until the call comes back.</summary>
     public void DoDamage(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float distance, byte penetrate, int id, byte team)
@@ -41,12 +50,14 @@ public partial class CharacterSystem
     public void doDamage(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float distance, byte penetrate, int id, byte team)
     {
         if (Rays is { } rays && rays.ShootRay(origin, direction, num, spread, seed, damage, distance, penetrate, id, team)) PlayDamageSound();
+        if (inventory.Exists() && !IsMine) inventory.EquipmentOnAction(direction, num, spread, seed);
     }
 
     /// <summary>The sweep on this peer; its hits count only where this peer is the server.</summary>
     public void doOverlapDamage(Vector3 origin, Vector3 direction, byte damage, float distance, float dot, int id, byte team)
     {
         if (Rays is { } rays && rays.Overlap(origin, direction, damage, distance, dot, id, team)) PlayDamageSound();
+        if (inventory.Exists() && !IsMine) inventory.EquipmentOnAction(direction, 1, 0, 0);
     }
 
     /// <summary>Smallest cosine of the angle off a player's melee direction that the sweep still strikes (a

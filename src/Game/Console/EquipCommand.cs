@@ -13,10 +13,11 @@ public sealed class EquipCommand() : ConsoleCommand("equip", "equip ITEMID", "pu
         foreach (var s in inventory.Items)
             if (s?.Item is { } kind && string.Equals(kind.ItemID, args[0], StringComparison.OrdinalIgnoreCase)) { slot = s; break; }
         if (slot?.Item is not { } item) return ConsoleReply.Fail($"equip: you hold no {args[0]}.");
-        inventory.EquipItemByCollector(slot);
+        inventory.TakeInHand(slot);
         bool inHand = slot.InUse || string.Equals(inventory.FPSEquipment?.ItemID, item.ItemID, StringComparison.Ordinal);
-        return inHand
-            ? ConsoleReply.Done($"{item.ItemName} ({item.ItemID}) is in your hands.")
-            : ConsoleReply.Fail($"equip: {item.ItemName} ({item.ItemID}) cannot go into your hands yet: equipping comes with weapons.");
+        if (inHand) return ConsoleReply.Done($"{item.ItemName} ({item.ItemID}) is in your hands.");
+        return slot.EquipIndex != -1
+            ? ConsoleReply.Done($"{item.ItemName} ({item.ItemID}) is worn.")
+            : ConsoleReply.Fail($"equip: {item.ItemName} ({item.ItemID}) is neither held in the hands nor worn.");
     }
 }

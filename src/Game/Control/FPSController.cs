@@ -257,8 +257,8 @@ public sealed partial class FPSController : Behaviour
         return Mathx.Clamp(angle, min, max);
     }
 
-    // The interaction and shooting ray: the rig's pointer, else the rig, else the body.
-    private Transform RayPointer()
+    /// <summary>The interaction and shooting ray: the rig's pointer, else the rig, else the body.</summary>
+    public Transform RayPointer()
     {
         if (fpsCamera.Exists()) return fpsCamera.RayPointer.Exists() ? fpsCamera.RayPointer : fpsCamera.Transform;
         return Transform;

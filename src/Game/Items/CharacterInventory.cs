@@ -67,7 +67,12 @@ public partial class CharacterInventory : NetworkBehaviour
         character = GetComponent<CharacterSystem>();
         playerView = GetComponent<PlayerView>();
         itemStickers = GetComponentsInChildren<ItemSticker>(true).ToArray();
-        for (int i = 0; i < itemStickers.Length; i++) itemStickers[i].Index = i;
+        for (int i = 0; i < itemStickers.Length; i++)
+        {
+            itemStickers[i].Index = i;
+            itemStickers[i].ItemIndex = -1;
+            if (itemStickers[i].equipType == EquipType.FPSItemView) FPSObject = itemStickers[i];
+        }
     }
 
     /// <inheritdoc />
@@ -85,6 +90,21 @@ public partial class CharacterInventory : NetworkBehaviour
         // Windows and drag and drop address slots by list position; it must be right before anything else reads it.
         for (int i = 0; i < Items.Count; i++)
             if (Items[i] is { } slot) slot.InventoryIndex = i;
+        StickerUpdate();
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        // The bare hands whenever the first-person point is empty, on the owner only (others see no view).
+        if (!character.Exists() || !character.IsMine) return;
+        FreeHandsChecker();
+        // The rig's crosshair stands in only while the item in hand has none of its own.
+        if (playerView.Exists() && playerView.FPSCamera is { } pivot && pivot.Exists() && pivot.GetComponent<Crosshair>() is { } rigCrosshair)
+            rigCrosshair.Enabled = !FPSEquipment.Exists() || FPSEquipment.GetComponent<Crosshair>() is null;
+        bool bodyShown = playerView.Exists() && playerView.FPSCamera is { } rig && rig.Exists() && !rig.IsFirstPerson;
+        foreach (var point in itemStickers)
+            if (point.Exists() && point.equipType != EquipType.FPSItemView) point.ShowWithBody(bodyShown || !playerView.Exists());
     }
 
     /// <summary>The scene's catalogue, or none.</summary>
@@ -153,6 +173,7 @@ public partial class CharacterInventory : NetworkBehaviour
         UpdateCount++;
         IsReady = true;
         SetupStarterItem();
+        UpdateInventoryToAll();
     }
 
     /// <summary>Empties the inventory, unequipping every slot first.</summary>

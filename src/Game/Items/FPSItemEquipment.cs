@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Game.Items;
 
@@ -33,4 +34,14 @@ public class FPSItemEquipment : Behaviour
     public virtual void ReloadComplete() { }
     /// <summary>The moment of the item's effect (an animation event); nothing for a plain item.</summary>
     public virtual void OnAction() { }
+
+    /// <summary>Shows or hides every renderer under the view.</summary>
+    public void Hide(bool visible)
+    {
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Enabled != visible) r.Enabled = visible;
+    }
+
+    /// <summary>Sets the item's id.</summary>
+    public void SetItemID(string id) => ItemID = id;
 }

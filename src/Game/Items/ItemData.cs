@@ -101,7 +101,6 @@ public partial class ItemData : NetworkBehaviour
     /// <summary>The prompt the player sees while looking at this item.</summary>
     public string PickupPrompt => "Press F to Pickup\n" + ItemName + " x " + Quantity;
 
-    /// <summary>Local client: the prompt for the player looking at this item. The HUD's info line is filled in
-    /// when the HUD is built; until then the prompt is only composed.</summary>
-    public void GetInfo() => _ = PickupPrompt;
+    /// <summary>Local client: the prompt over the item for the player looking at it.</summary>
+    public void GetInfo() => Game.Core.Vantor.Hud?.ShowInfo(PickupPrompt, Transform.Position);
 }

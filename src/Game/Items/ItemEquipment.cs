@@ -2,8 +2,8 @@ using Engine.Core;
 
 namespace Game.Items;
 
-/// <summary>The object attached to the character's body when an item is equipped. Attaching is filled in when
-/// equipping is built; the inventory already reads these settings.</summary>
+/// <summary>The object attached to the character's body when an item is equipped (a helmet, a holstered rifle,
+/// the rifle in the hands).</summary>
 public class ItemEquipment : Behaviour
 {
     /// <summary>The attachment point type it goes on.</summary>
@@ -18,4 +18,11 @@ public class ItemEquipment : Behaviour
     public float Armor;
     /// <summary>Setting kept for the content; nothing reads it.</summary>
     public int InventoryPlus;
+
+    /// <summary>The equipment's own effect; nothing for plain equipment.</summary>
+    public virtual void Action() { }
+
+    /// <summary>A shot of the character, handed over on the peers that watch it; the equipment of this game shows
+    /// nothing extra for it.</summary>
+    public virtual void Action(System.Numerics.Vector3 direction, byte num, byte spread, byte seed) { }
 }

@@ -61,9 +61,14 @@ public sealed class ItemManager : Behaviour
         if (!network.Exists()) return;
         foreach (var entry in ItemsList)
         {
-            if (!entry.Exists() || entry.GameObject.GetComponent<NetworkIdentity>() is null) continue;
-            if (!network.SpawnableTemplates.Contains(entry.GameObject)) network.SpawnableTemplates.Add(entry.GameObject);
-            network.Client?.RegisterTemplate(entry.GameObject);
+            if (!entry.Exists()) continue;
+            // What a thrown or placed item makes is spawned by the server too.
+            foreach (var template in new[] { entry.GameObject, (entry.FPSView as FPSItemTool)?.Item })
+            {
+                if (!template.Exists() || template.GetComponent<NetworkIdentity>() is null) continue;
+                if (!network.SpawnableTemplates.Contains(template)) network.SpawnableTemplates.Add(template);
+                network.Client?.RegisterTemplate(template);
+            }
         }
     }
 

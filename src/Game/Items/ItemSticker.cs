@@ -33,6 +33,16 @@ public class ItemSticker : Behaviour
                 r.Enabled = visible;
     }
 
+    /// <summary>Shows what the point carries only where the body itself shows: the owner in first person sees neither
+    /// its body nor what hangs on it. <see cref="IsVisible"/> is left as it is.</summary>
+    public void ShowWithBody(bool bodyShown)
+    {
+        bool shown = bodyShown && IsVisible;
+        foreach (var child in Transform.Children)
+            foreach (var r in child.GameObject.GetComponentsInChildren<MeshRenderer>(true))
+                if (r.Enabled != shown) r.Enabled = shown;
+    }
+
     /// <summary>True when nothing is attached.</summary>
     public bool IsEmpty() => Transform.ChildCount == 0;
 

@@ -83,6 +83,7 @@ public sealed partial class PlayerSave
         if (!character.IsServer && !fromHost) character.CmdLoadedState(playersave.Health, playersave.Food, playersave.Water);
         inventory.SetupStarterItem();
         inventory.SetItemsFromText(playersave.ItemData ?? "");
+        inventory.UpdateSticker(playersave.EquipData ?? "");
         // Old saves wrote 0 for an empty hand and so load holding the first slot, as they always did.
         if (playersave.FPSItemIndex >= 0 && playersave.FPSItemIndex < inventory.Items.Count
             && inventory.Items[playersave.FPSItemIndex] is { } slot)

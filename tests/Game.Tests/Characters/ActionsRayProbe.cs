@@ -13,6 +13,12 @@ public sealed class ActionsRayProbe : Behaviour, ICharacterRays
     public readonly List<(Vector3 Forward, byte Damage, float Size, float Dot)> Sweeps = new();
     public DamageManager? Victim;
 
+    // Stands in for the real rays of the character it is put on.
+    protected override void Awake()
+    {
+        if (GetComponent<Game.Control.FPSRayActive>() is { } real) real.Enabled = false;
+    }
+
     public bool ShootRay(Vector3 origin, Vector3 direction, byte num, byte spread, byte seed, byte damage, float size, byte hitmax, int id, byte team)
     {
         Shots.Add((origin, direction, num, seed, damage, id, team));

@@ -36,7 +36,7 @@ public static class CharacterSessions
 
     /// <summary>A host on the fixture level with clients, each peer with its own character standing.</summary>
     public static NetSession Session(int clients, Action<GameNetwork>? configure = null,
-        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0, Engine.Networking.Transport.Faults.FaultyTransportOptions? faults = null)
     {
         var session = NetSession.HostWithClients(clients, Content, m =>
         {
@@ -45,7 +45,7 @@ public static class CharacterSessions
             if (!m.SpawnableTemplates.Contains(kinds.Zombie)) m.SpawnableTemplates.Add(kinds.Zombie);
             m.SpawnableTemplates.Add(kinds.Animal);
             configure?.Invoke((GameNetwork)m);
-        }, go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), file: file, line: line);
+        }, go => go.World.Run(() => EngineObject.FindObjectOfType<GameNetwork>()!), faults, file: file, line: line);
         Sessions.RunUntilEveryoneHasACharacter(session, clients + 1);
         return session;
     }

@@ -14,7 +14,7 @@ public sealed class ConsoleEffectTests
         Mine(world).inventory!.Items.Where(s => s.Item?.ItemID == id).Sum(s => s.Num));
 
     [Fact]
-    public void Give_hands_items_to_the_named_player_as_a_pick_up_would_and_equip_waits_for_weapons()
+    public void Give_hands_items_to_the_named_player_as_a_pick_up_would_and_equip_puts_a_weapon_in_the_hands()
     {
         using var session = Start();
         var (host, client) = (session.Host, session.Client(0));
@@ -23,8 +23,8 @@ public sealed class ConsoleEffectTests
         session.RunUntil(() => Held(client, "VT1") == 3 && Held(host, "VT3") == 1, "the water with Cole and the rifle with Hana");
         Assert.Equal(0, Held(host, "VT1"));
         var equip = Run(host, "equip VT3");
-        Assert.False(equip.Ok);
-        Assert.Contains("Hunting Rifle (VT3) cannot go into your hands yet: equipping comes with weapons", equip.Text);
+        Assert.True(equip.Ok, equip.Text);
+        Assert.Contains("Hunting Rifle (VT3) is in your hands.", equip.Text);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class PlayerViewTests
         Assert.True(p.In(() => view.FPSCamera!.MainCamera!.Transform.LocalPosition.Z) < -1f, "the camera went behind the shoulder");
 
         // Aiming through a scope that hides the body: first person again until the aim ends.
-        p.In(() => view.FPSCamera!.hideWhenScoping = true);
+        p.In(() => ((Game.Items.FPSWeaponEquipment)p.Me.inventory!.FPSEquipment!).HideWhenZoom = true);
         p.In(() => p.Controller.Zoom(20f));
         p.Run(2);
         Assert.True(BodyHidden(p.Host, view));

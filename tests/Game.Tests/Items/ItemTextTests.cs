@@ -95,7 +95,7 @@ public sealed class ItemTextTests
     [Theory]
     [InlineData("VT0,VT3,|4,1,|-1,5,|0,1,", "VT0,VT3,|4,1,|-1,5,|0,1,")]        // a real inventory stays as it is
     [InlineData("VT0,VT3,|4,1,|-1,5,", "VT0,VT3,|4,1,|-1,5,|-1,-1,")]          // a three-section backpack text
-    [InlineData("VT0,^x^,VT99,|1,1,1,|-1,-1,-1,|-1,-1,-1,", "VT0,|1,|-1,|-1,")] // ids outside the catalogue go
+    [InlineData("VT0,^x^,VT9999,|1,1,1,|-1,-1,-1,|-1,-1,-1,", "VT0,|1,|-1,|-1,")] // ids outside the catalogue go
     [InlineData("VT0,VT1,|0,-5,|-1,-1,|-1,-1,", null)]                           // counts below one: nothing is left
     [InlineData("VT2,VT3,|999999,7,|-1,5,|-1,-1,", "VT2,VT3,|1000,1,|-1,5,|-1,-1,")] // counts cut to what one drop carries
     [InlineData("VT0,|3,", null)]                                                // not an item text
