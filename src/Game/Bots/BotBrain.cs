@@ -6,6 +6,7 @@ using Engine.Navigation;
 using Game.Characters;
 using Game.Control;
 using Game.Core;
+using Game.Items;
 
 namespace Game.Bots;
 
@@ -79,8 +80,9 @@ public sealed class BotBrain : Behaviour
             return;
         }
         diedAt = -1f;
-        // Only with something in hand to hit with does the bot fight; empty-handed, it gets on with finding a weapon.
-        bool armed = fps.FPSItem() is not null;
+        // Only with a weapon in hand does the bot fight; empty-handed (the bare hands count as empty), it gets on with
+        // finding one.
+        bool armed = fps.FPSItem() is { } held && !IsBareHands(me, held);
         if (now >= nextLook)
         {
             nextLook = now + LookInterval;
@@ -101,6 +103,12 @@ public sealed class BotBrain : Behaviour
         else Wander(input, me, fps, now);
         chatter.Tick(now, World.Random);
     }
+
+    // The hands' own view carries no item of the bag (or the hands' item id where the template names one).
+    private static bool IsBareHands(CharacterSystem me, FPSItemEquipment held)
+        => held.ItemID.Length == 0
+           || me.inventory.Exists() && me.inventory.DefaultHand.Exists()
+              && me.inventory.DefaultHand.GetComponent<FPSItemEquipment>() is { } hands && hands.ItemID == held.ItemID;
 
     private void ForgetOldGiveUps(float now)
     {

@@ -27,6 +27,21 @@ public sealed class HostileClientTests(ITestOutputHelper output)
     /// <summary>Synchronised fields of a player that change while it stands still.</summary>
     public static readonly string[] Restless = ["positionSync", "rotationYSync", "MovementIndex", "Hungry", "Water", "cameraRotationSync", "CameraRotation"];
 
+    // The honest player's state once it has settled after the spawn (its hands and holster are set up in the first
+    // frames), so what the attack changes is all that could differ.
+    private static string SettledSnapshot(NetSession session, NetworkConnection victim)
+    {
+        string last = Snapshot(session, victim);
+        for (int i = 0; i < 20; i++)
+        {
+            session.RunFrames(15);
+            string now = Snapshot(session, victim);
+            if (now == last) return now;
+            last = now;
+        }
+        return last;
+    }
+
     private static bool Connected(World client) => NetworkSystem.Find(client)?.Client?.IsConnected == true;
 
     [Fact]
@@ -36,7 +51,7 @@ public sealed class HostileClientTests(ITestOutputHelper output)
         Sessions.RunUntilEveryoneHasACharacter(session, 3);
         var attacker = session.Client(0);
         var victim = Sessions.Connection(session, 1);
-        var before = Snapshot(session, victim);
+        var before = SettledSnapshot(session, victim);
 
         // Four team names of 30,001 characters once grew the player list past a datagram and stopped the host.
         var named = session.Join(before: m => ((GameNetwork)m).PlayerTemplate!.GetComponent<PlayerConnector>()!.AutoSpawn = false);
@@ -79,7 +94,7 @@ public sealed class HostileClientTests(ITestOutputHelper output)
         var server = NetworkSystem.Find(session.Host)!.Server!;
         server.Limits.ExpelledWaitSeconds = 0;   // attackers come straight back: the fuzz wants their messages, not their waits
         var (honest, victim) = (session.Client(1), Sessions.Connection(session, 1));
-        var before = Snapshot(session, victim);
+        var before = SettledSnapshot(session, victim);
         var fuzzer = new CallFuzzer(20270101, CallFuzzer.CommandsOf(typeof(PlayerConnector).Assembly));
         var attacker = session.Client(0);
 

@@ -50,10 +50,12 @@ public sealed class RoomListTests
         using var lobby = LobbyHost.Start();
         using var host = Player("host", lobby.Url, 46110);
         using var player = Player("player", lobby.Url, 46111);
+        // Frames at about the real rate: the list's wait is game time, and the service answers in wall-clock time.
         void Pump()
         {
             host.Step(TestWorlds.FrameTime);
             player.Step(TestWorlds.FrameTime);
+            Thread.Sleep(15);
         }
 
         player.Run(() => Menu(player).FindInternetGame());
