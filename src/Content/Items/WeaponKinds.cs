@@ -131,6 +131,7 @@ public static class WeaponKinds
         var e = equip.AddComponent<ItemEquipment>();
         e.itemType = type;
         e.AutoToggle = false;
+        e.AutoEquip = true;   // put on when picked up while that point is bare
         e.Armor = armor;
         model(equip, 0);
         item.ItemEquip = equip;

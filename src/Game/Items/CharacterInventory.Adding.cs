@@ -99,7 +99,8 @@ public partial class CharacterInventory
         Items.Add(slot);
         if (kind.Equipment is { } equipment
             && (rule == AutoEquipRule.AutoEquip && equipment.AutoEquip
-                || rule == AutoEquipRule.AutoEquipOrToggle && (equipment.AutoEquip || equipment.AutoToggle)))
+                || rule == AutoEquipRule.AutoEquipOrToggle && (equipment.AutoEquip || equipment.AutoToggle))
+            && !WornPointTaken(equipment.itemType, slot))
             EquipItemByCollector(slot);
         return slot;
     }

@@ -73,13 +73,23 @@ public partial class CharacterInventory
         return true;
     }
 
-    /// <summary>Equips every slot of this kind whose equipment asks to be equipped as soon as it is added.</summary>
+    /// <summary>Equips every slot of this kind whose equipment asks to be equipped as soon as it is added. Something
+    /// worn (a helmet, a vest) goes on only while its point is free, so picking up a spare never swaps what is worn.</summary>
     public void AutoEquiping(ItemData? itemdata)
     {
         if (!itemdata.Exists()) return;
         foreach (var slot in Items.ToList())
-            if (slot?.Item is { } kind && kind.ItemID == itemdata.ItemID && kind.Equipment is { AutoEquip: true }) EquipItemByCollector(slot);
+        {
+            if (slot?.Item is not { } kind || kind.ItemID != itemdata.ItemID || kind.Equipment is not { AutoEquip: true } equipment) continue;
+            if (WornPointTaken(equipment.itemType, slot)) continue;
+            EquipItemByCollector(slot);
+        }
     }
+
+    // True for something worn whose point already holds another slot.
+    private bool WornPointTaken(EquipType type, ItemCollector slot)
+        => type is EquipType.Head or EquipType.Armor or EquipType.BackPack or EquipType.Foot
+           && GetItemSticker(type) is { } point && Items.Any(s => s is not null && s != slot && s.EquipIndex == point.Index);
 
     /// <summary>Equips the first slot holding the kind with catalogue index <paramref name="index"/>.</summary>
     public void EquipItemByItemIndex(int index)

@@ -171,10 +171,15 @@ public class CharacterControllerTests
         var step = new Vector3(0.05f, -0.05f, 0.05f);
         Action walk = () => { for (int i = 0; i < 50; i++) cc.Move(step); };
         world.Run(walk);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Run(walk);
-        world.Run(walk);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Counted on the thread that walks, around the walking alone.
+        long allocated = world.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            walk();
+            walk();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, cc.CollisionFlags);
         Assert.Equal(0, allocated);
     }

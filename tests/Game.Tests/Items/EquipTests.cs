@@ -79,6 +79,21 @@ public sealed class EquipTests
     }
 
     [Fact]
+    public void A_picked_up_helmet_goes_on_a_bare_head_and_a_spare_one_stays_in_the_bag()
+    {
+        using var p = Player();
+        var helmet = p.In(() => Vantor.itemManager!.GetItemDataByName(CombatSessions.Helmet)!);
+        var worn = p.In(() => p.Me.inventory!.AddItemByItemData(helmet, 1, -1, -1)!);
+        p.Run(2);
+        var head = Point(p, EquipType.Head);
+        Assert.Equal(head.Index, p.In(() => worn.EquipIndex));
+        var spare = p.In(() => p.Me.inventory!.AddItemByItemData(helmet, 1, -1, -1)!);
+        p.Run(2);
+        Assert.Equal((head.Index, -1), p.In(() => (worn.EquipIndex, spare.EquipIndex)));
+        Assert.Equal(1, p.In(() => head.Transform.ChildCount));
+    }
+
+    [Fact]
     public void A_second_helmet_replaces_the_first_on_the_one_head_point()
     {
         using var p = Player();
