@@ -63,7 +63,7 @@ public class ScriptedPlayTests
             Assert.Equal("deadacre", s.GetProperty("scene").GetString());
             var player = s.GetProperty("player");
             Assert.True(player.GetProperty("alive").GetBoolean());
-            Assert.Equal("VT0,|2,|-1,|-1,", player.GetProperty("inventory").GetString());
+            Assert.Equal("VT0,|2,|-1,|0,", player.GetProperty("inventory").GetString());
             Assert.Contains(s.GetProperty("messages").EnumerateArray(), m => m.GetString()!.Contains("no player called 'nobody'"));
             Assert.Contains(s.GetProperty("chat").EnumerateArray(), m => m.GetString()!.EndsWith("hello from a script", StringComparison.Ordinal));
         }

@@ -92,7 +92,7 @@ public partial class CharacterInventory
             ItemIndex = catalogue.GetItemIndexByItemData(kind),
             Item = kind,
             NumTag = numtag,
-            Shortcut = shortcut,
+            Shortcut = shortcut < 0 && rule != AutoEquipRule.Never && kind.ItemFPS is not null ? FreeShortcut() : shortcut,
             EquipIndex = -1,
             Num = kind.Stack ? num : 1,
         };
@@ -103,6 +103,18 @@ public partial class CharacterInventory
             && !WornPointTaken(equipment.itemType, slot))
             EquipItemByCollector(slot);
         return slot;
+    }
+
+    /// <summary>Quick-bar positions the number keys reach (1 to 9).</summary>
+    public const int QuickBarSize = 9;
+
+    // Something taken in hand (a weapon, a tool, food) picked up lands on the first free quick-bar position, so its
+    // number key reaches it at once; -1 when the bar is full.
+    private int FreeShortcut()
+    {
+        for (int n = 0; n < QuickBarSize; n++)
+            if (!Items.Any(s => s?.Item is not null && s.Shortcut == n)) return n;
+        return -1;
     }
 
     // Stacks from texts and peers can be large; a stack never wraps round to a negative count.

@@ -49,7 +49,7 @@ public sealed class ActionsPickupTests
     [Theory]
     [InlineData(false, 2, -1, 25, "VT2,|25,|-1,|-1,")]      // a client picks up rounds
     [InlineData(true, 2, -1, 25, "VT2,|25,|-1,|-1,")]       // the host's own character
-    [InlineData(false, 3, 4, 1, "VT3,|1,|4,|-1,")]          // a rifle keeps its loaded rounds
+    [InlineData(false, 3, 4, 1, "VT3,|1,|4,|0,")]           // a rifle keeps its loaded rounds and takes quick-bar 1
     public void A_pick_up_lands_in_the_owner_s_inventory_and_the_world_item_is_gone_everywhere(bool byHost, int kind, int numtag, int num, string expected)
     {
         using var session = Session();
@@ -81,7 +81,7 @@ public sealed class ActionsPickupTests
         Assert.Equal((2, -1), (back.Quantity, back.NumTag));
         var standing = session.Host.Run(() => CharacterSessions.In<CharacterSystem>(session.Host, mine).Transform.Position);
         Assert.InRange(Vector3.Distance(standing, session.Host.Run(() => back.Transform.Position)), 0f, 1f);
-        Assert.Equal("VT0,|1,|-1,|-1,", client.Run(mine.inventory!.GetItemDataText));
+        Assert.Equal("VT0,|1,|-1,|0,", client.Run(mine.inventory!.GetItemDataText));
         Assert.Contains(CharacterSystem.InventoryFullMessage, client.Run(() => Game.UI.HudMessages.Recent.Select(m => m.Text).ToList()));
     }
 
@@ -94,14 +94,15 @@ public sealed class ActionsPickupTests
         using var session = Session();
         var (client, mine) = (session.Client(0), OneSlotFull(session, 1));
         var backpack = (ItemBackpack)Spawn(session, mine, 4, -1, 1);
-        // An empty id is skipped, an unparsable count gives nothing, the quick-bar list is not read.
+        // An empty id is skipped, an unparsable count gives nothing, the quick-bar list is not read (the water picked
+        // up first is on quick-bar 1).
         session.Host.Run(() => backpack.SetDropItem("VT0,,VT3,VT2,|4,9,1,x,|-1,0,5,0,|3,3,3,3,"));
         uint id = session.Host.Run(() => backpack.NetId);
         session.RunUntil(() => NetSession.Find<ItemData>(client, id) is not null, "the backpack on the client");
         int before = client.Run(() => mine.inventory!.UpdateCount);
 
         client.Run(() => mine.Interactive(CopyOf(client, id)));
-        session.RunUntil(() => client.Run(mine.inventory!.GetItemDataText) == "VT1,VT0,VT3,|1,4,1,|-1,-1,5,|-1,-1,-1,", "the belongings in the inventory");
+        session.RunUntil(() => client.Run(mine.inventory!.GetItemDataText) == "VT1,VT0,VT3,|1,4,1,|-1,-1,5,|0,-1,-1,", "the belongings in the inventory");
         Assert.True(client.Run(() => mine.inventory!.UpdateCount) > before);
         session.RunUntil(() => Gone(session, id), "the backpack gone everywhere");
     }

@@ -59,7 +59,7 @@ public sealed class StateSnapshotTests
         Assert.Equal(90f, p.GetProperty("heading").GetSingle(), 2);
         Assert.Equal(-45f, p.GetProperty("pitch").GetSingle(), 2);
         Assert.Equal("first", p.GetProperty("view").GetString());
-        Assert.Equal("VT0,|2,|-1,|-1,", p.GetProperty("inventory").GetString());
+        Assert.Equal("VT0,|2,|-1,|0,", p.GetProperty("inventory").GetString());
         Assert.Equal(JsonValueKind.Null, p.GetProperty("inHand").ValueKind);
         Assert.Equal(JsonValueKind.Null, p.GetProperty("ammo").ValueKind);
         Assert.Equal(JsonValueKind.Null, p.GetProperty("vehicle").ValueKind);

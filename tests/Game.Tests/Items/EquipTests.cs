@@ -51,6 +51,17 @@ public sealed class EquipTests
     }
 
     [Fact]
+    public void What_can_be_held_lands_on_the_first_free_quick_bar_positions_and_the_rest_does_not()
+    {
+        using var p = Player();
+        var (food, rounds, pistol) = p.In(() => (p.Me.inventory!.AddItemByItemData(Vantor.itemManager!.GetItemDataByName("Canned Beans"), 1, -1, -1)!,
+            p.Me.inventory.AddItemByItemData(Vantor.itemManager.GetItemDataByName("Rifle Rounds"), 10, -1, -1)!,
+            p.Me.inventory.AddItemByItemData(Vantor.itemManager.GetItemDataByName(WeaponKinds.PistolName), 1, -1, -1)!));
+        Assert.Equal((0, -1, 1), (food.Shortcut, rounds.Shortcut, pistol.Shortcut));
+        Assert.Same(pistol, p.In(() => p.Me.inventory!.GetItemCollectorByShortCutIndex(1)));
+    }
+
+    [Fact]
     public void Nothing_in_hand_shows_the_bare_hands_and_reads_as_no_slot()
     {
         using var p = Player();

@@ -77,7 +77,7 @@ public sealed class ItemSessionTests
         });
         Assert.Equal((1, 0), (probes.Item1.Items.Count, probes.Item2.Items.Count));
         session.RunUntil(() => WorldItems(host).Count == 0, "the rifle gone");
-        session.RunUntil(() => session.Client(0).Run(a.inventory!.GetItemDataText) == "VT3,|1,|5,|-1,", "the rifle with the first picker");
+        session.RunUntil(() => session.Client(0).Run(a.inventory!.GetItemDataText) == "VT3,|1,|5,|0,", "the rifle with the first picker");
         session.RunFrames(10);
         Assert.Equal("|||", session.Client(1).Run(b.inventory!.GetItemDataText));
     }

@@ -25,7 +25,7 @@ public sealed class ItemTextTests
         using var f = new ItemFixture();
         f.Do(i => i.AddItemByItemData(f.Rounds, 12, -1, 0));
         f.Do(i => i.AddItemByItemData(f.Rifle, 1, 25, -1));
-        Assert.Equal("VT2,VT3,|12,1,|-1,25,|0,-1,", f.Text);
+        Assert.Equal("VT2,VT3,|12,1,|-1,25,|0,1,", f.Text);   // the rifle, held in hand, on the first free quick-bar position
     }
 
     [Theory]
