@@ -57,11 +57,12 @@ public class RoomListWindowTests
             NewCharacter(ref t, "Hana"),
             Keys(ref t, "UpArrow", "UpArrow"), At(ref t, "text \"sesame\""), Keys(ref t, "Return", "DownArrow", "Return"),
             "wait player 60",
-            At(ref t, "state host.json", 0), FormattableString.Invariant($"{t + 35:0.00} quit"));
+            At(ref t, "state ready.json", 0), At(ref t, "state host.json", 0), FormattableString.Invariant($"{t + 35:0.00} quit"));
         File.WriteAllText(folder.File("host.txt"), host + "\n");
 
-        // The joiner: the room list once the host is listed, its row, a character, enter, the password box.
-        t = 12.0;
+        // The joiner, started once the host plays (so its match is listed): the room list, its row, a character,
+        // enter, the password box.
+        t = 3.0;
         string join = string.Join("\n",
             Keys(ref t, "DownArrow", "DownArrow", "DownArrow", "DownArrow", "Return"),
             At(ref t, "screenshot rooms.png", 2.0),
@@ -75,6 +76,9 @@ public class RoomListWindowTests
 
         var hostRun = Task.Run(() => ProgramRun.PlayScript(folder.Path, "host.txt", display.Display, limit,
             "--profile", "host", "--lobby", url, "--port", HostPort.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var ready = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(folder.File("ready.json")) && !hostRun.IsCompleted && ready.Elapsed < limit) Thread.Sleep(100);
+        Assert.True(File.Exists(folder.File("ready.json")), hostRun.IsCompleted ? $"the host ended first: {hostRun.Result.Output}\n{hostRun.Result.Errors}" : "the host never played");
         var joinRun = ProgramRun.PlayScript(folder.Path, "join.txt", display.Display, limit,
             "--profile", "joiner", "--lobby", url, "--port", JoinPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var hostDone = hostRun.GetAwaiter().GetResult();
