@@ -96,8 +96,9 @@ public static class WeaponModels
         var sleeve = Paint(new Color(0.25f, 0.4f, 0.3f), "sleeve");
         foreach (float x in new[] { 0f, -0.42f })
         {
-            Part(root, "Fist", new Vector3(0.06f, 0.06f, 0.075f), new Vector3(x, 0.02f, 0.16f), skin, layer);
-            Part(root, "Sleeve", new Vector3(0.07f, 0.07f, 0.26f), new Vector3(x, -0.02f, 0f), sleeve, layer, Rotations.Euler(-12f, 0f, 0f));
+            // The fists raised a little ahead of slimmer sleeves, so from the eye they read as fists, not as two boards.
+            Part(root, "Fist", new Vector3(0.07f, 0.075f, 0.08f), new Vector3(x, 0.05f, 0.17f), skin, layer);
+            Part(root, "Sleeve", new Vector3(0.055f, 0.055f, 0.24f), new Vector3(x, -0.01f, 0.01f), sleeve, layer, Rotations.Euler(-16f, 0f, 0f));
         }
     }
 
