@@ -2,8 +2,6 @@ using System.Numerics;
 using Content.Items;
 using Engine.Core;
 using Engine.Mathematics;
-using Engine.Networking;
-using Engine.Physics;
 using Engine.Rendering;
 using Game.Items;
 
@@ -38,21 +36,11 @@ public sealed class Campfire
         return Fit(go);
     }
 
-    private static GameObject MakePlaced()
-    {
-        var t = GameObject.CreateTemplate(PlacedName);
-        t.AddComponent<ObjectPlacing>();
-        Fit(t);
-        return t;
-    }
+    private static GameObject MakePlaced() => PropParts.PlacedTemplate(PlacedName, t => Fit(t));
 
     private static ItemCooker Fit(GameObject go)
     {
-        go.Layer = PropParts.SolidLayer;
-        go.AddComponent<NetworkIdentity>();
-        var solid = go.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(Radius * 2.2f, 0.3f, Radius * 2.2f);
-        solid.Center = new Vector3(0f, 0.15f, 0f);
+        PropParts.NetworkedSolid(go, new Vector3(Radius * 2.2f, 0.3f, Radius * 2.2f));
         Fire(go.Transform);
         go.AddComponent<CharacterInventory>();
         var box = go.AddComponent<ItemStocker>();

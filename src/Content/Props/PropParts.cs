@@ -48,4 +48,24 @@ public static class PropParts
             MeshRenderer.AddLimb(wall.Transform, name + " seam", Cube, LogSeams, new Vector3(0f, y - size.Y / 2f, 0f), null, seam);
         }
     }
+
+    /// <summary>Makes <paramref name="go"/> a networked solid prop: the solid layer, a network identity and a box
+    /// collider of <paramref name="size"/> standing on the object's origin.</summary>
+    public static void NetworkedSolid(GameObject go, Vector3 size)
+    {
+        go.Layer = SolidLayer;
+        go.AddComponent<Engine.Networking.NetworkIdentity>();
+        var solid = go.AddComponent<BoxCollider>();
+        solid.Size = size;
+        solid.Center = new Vector3(0f, size.Y / 2f, 0f);
+    }
+
+    /// <summary>The template of a prop a player puts down: it carries the placed object's ids, then the prop's parts.</summary>
+    public static GameObject PlacedTemplate(string name, Action<GameObject> fit)
+    {
+        var t = GameObject.CreateTemplate(name);
+        t.AddComponent<Game.Items.ObjectPlacing>();
+        fit(t);
+        return t;
+    }
 }

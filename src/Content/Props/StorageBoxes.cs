@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
-using Engine.Networking;
-using Engine.Physics;
 using Engine.Rendering;
 using Game.Items;
 
@@ -41,22 +39,12 @@ public sealed class StorageBoxes
         return Fit(go);
     }
 
-    private static GameObject MakePlaced()
-    {
-        var t = GameObject.CreateTemplate(PlacedName);
-        t.AddComponent<ObjectPlacing>();
-        Fit(t);
-        return t;
-    }
+    private static GameObject MakePlaced() => PropParts.PlacedTemplate(PlacedName, t => Fit(t));
 
     // The parts every storage box has: identity, solid body, the crate, its contents and the box itself.
     private static ItemStocker Fit(GameObject go)
     {
-        go.Layer = PropParts.SolidLayer;
-        go.AddComponent<NetworkIdentity>();
-        var solid = go.AddComponent<BoxCollider>();
-        solid.Size = Size;
-        solid.Center = new Vector3(0f, Size.Y / 2f, 0f);
+        PropParts.NetworkedSolid(go, Size);
         Crate(go.Transform);
         var inventory = go.AddComponent<CharacterInventory>();
         inventory.Limited = true;
